@@ -1,0 +1,55 @@
+namespace Knockback.Engine.Diagnostics;
+
+/// <summary>The developer log: console, a log file in the data folder, and listeners (tests record lines through one).</summary>
+public sealed class GameLog : IDisposable
+{
+    private readonly StreamWriter? _file;
+    private readonly bool _echo;
+    private readonly List<Action<LogLevel, string>> _listeners = new();
+
+    /// <summary>Opens a log; <paramref name="filePath"/> null keeps it off disk. A file that cannot be opened is reported once on the console.</summary>
+    public GameLog(string? filePath, bool echoToConsole)
+    {
+        _echo = echoToConsole;
+        if (filePath != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+                _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"knockback: cannot write the log file {filePath}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Lowest level written to the console and the file.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Adds a listener that sees every line with its level.</summary>
+    public void AddListener(Action<LogLevel, string> listener) => _listeners.Add(listener);
+
+    public void Info(string line) => Write(LogLevel.Info, line);
+    public void Warn(string line) => Write(LogLevel.Warning, line);
+    public void Error(string line) => Write(LogLevel.Error, line);
+
+    /// <summary>Writes one line at a level.</summary>
+    public void Write(LogLevel level, string line)
+    {
+        foreach (var l in _listeners) l(level, line);
+        if (level < MinimumLevel) return;
+        string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        if (_echo)
+        {
+            if (level >= LogLevel.Warning) Console.Error.WriteLine(prefix + line);
+            else Console.WriteLine(line);
+        }
+        _file?.WriteLine(prefix + line);
+    }
+
+    public void Dispose() => _file?.Dispose();
+}
+
+public enum LogLevel { Debug, Info, Warning, Error }

@@ -1,0 +1,150 @@
+using Knockback.Engine.Animation;
+using Knockback.Engine.Audio;
+using Knockback.Engine.Diagnostics;
+using Knockback.Engine.Input;
+using Knockback.Engine.MathUtil;
+using Knockback.Engine.Physics;
+using Knockback.Engine.Rendering;
+using Knockback.Engine.Scene;
+using Knockback.Engine.Services;
+using Knockback.Engine.Storage;
+using Knockback.Engine.Tasks;
+using Knockback.Engine.Time;
+using Knockback.Engine.UI;
+
+namespace Knockback.Engine.Hosting;
+
+/// <summary>
+/// One running game: the clock, the scene, every subsystem and the frame loop. The window and the headless host
+/// both drive it through <see cref="Tick"/>; nothing inside reads a static clock or input.
+/// </summary>
+public sealed class GameEngine
+{
+    /// <summary>Builds an engine; <paramref name="options"/> supply the store, log, random seed and services.</summary>
+    public GameEngine(EngineOptions options)
+    {
+        Options = options;
+        Log = options.Log ?? new GameLog(null, echoToConsole: false);
+        Random = new GameRandom(options.Seed);
+        Store = options.Store ?? KeyValueStore.InMemory();
+        Services = options.Services ?? EngineServices.Local(Log);
+        Audio = new AudioSystem(options.AudioOutput ?? new SilentAudioOutput());
+        Clock = new GameClock();
+        Invoker = new Invoker(Clock);
+        Tasks = new TaskRunner(Clock);
+        Objects = new ObjectRegistry();
+        Components = new ComponentRegistry();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+        Render = new RenderWorld(this);
+    }
+
+    public EngineOptions Options { get; }
+    public GameClock Clock { get; }
+    public Invoker Invoker { get; }
+    public TaskRunner Tasks { get; }
+    public ObjectRegistry Objects { get; }
+    public ComponentRegistry Components { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneManager Scenes { get; }
+    public PointerState Pointer { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public GameLog Log { get; }
+    public GameRandom Random { get; }
+    public KeyValueStore Store { get; }
+    public EngineServices Services { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public UiSystem Ui { get; }
+    public RenderWorld Render { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Set by a per-frame hook of the host (scripted players, replays) before the input phase.</summary>
+    public Action<GameEngine>? BeforeInput { get; set; }
+
+    /// <summary>True while a scene load requested this frame is pending.</summary>
+    public bool LoadPending => Scenes.LoadPending;
+
+    private bool _pauseRequested, _pauseState;
+
+    /// <summary>Hosts report window focus changes here; the pause notice goes out at the next frame's input phase.</summary>
+    public void ReportPause(bool paused) { _pauseRequested = true; _pauseState = paused; }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> unscaled seconds, in the documented order.</summary>
+    public void Tick(float realSeconds)
+    {
+        BeforeInput?.Invoke(this);
+        // 1. Input.
+        Pointer.BeginFrame();
+        if (_pauseRequested) { _pauseRequested = false; SendPause(_pauseState); }
+        Services.Tick();
+        // 2. Clock.
+        Clock.Advance(realSeconds);
+        Lifecycle.RunPendingStarts();
+        // 3. Fixed steps.
+        int steps = 0;
+        while (Clock.FixedAccumulator >= GameClock.FixedStep - 1e-9 && steps < 10)
+        {
+            Clock.FixedAccumulator -= GameClock.FixedStep;
+            steps++;
+            FixedStep();
+        }
+        if (steps == 10 && Clock.FixedAccumulator > GameClock.FixedStep) Clock.FixedAccumulator = 0;
+        // 4. Pointer over colliders.
+        Physics.UpdatePointerOver();
+        // 5. Interface pointer routing.
+        Ui.RoutePointer();
+        // 6. Per-frame operations.
+        Lifecycle.RunPendingStarts();
+        var frame = Components.Frame;
+        for (int i = 0, n = frame.Count; i < n; i++)
+        {
+            var c = frame[i];
+            if (c != null && c.StartDone && c.Enabled && c.GameObject.ActiveInHierarchy) c.OnFrame();
+        }
+        // 7. Deferred calls.
+        Invoker.RunDue();
+        // 8. Tasks.
+        Tasks.RunDue();
+        // 9. Animators, then late per-frame operations.
+        Animation.Advance(Clock.DeltaTime);
+        var late = Components.LateFrame;
+        for (int i = 0, n = late.Count; i < n; i++)
+        {
+            var c = late[i];
+            if (c != null && c.StartDone && c.Enabled && c.GameObject.ActiveInHierarchy) c.OnLateFrame();
+        }
+        Render.LateUpdate(Clock.DeltaTime);
+        Audio.Output.Update(Clock.UnscaledDeltaTime);
+        Components.Compact();
+        // 10. The host renders; a requested scene load happens now.
+        Scenes.ProcessPendingLoad();
+    }
+
+    private void FixedStep()
+    {
+        Lifecycle.RunPendingStarts();
+        var list = Components.Fixed;
+        for (int i = 0, n = list.Count; i < n; i++)
+        {
+            var c = list[i];
+            if (c != null && c.StartDone && c.Enabled && c.GameObject.ActiveInHierarchy) c.OnFixedStep();
+        }
+        Physics.Step(GameClock.FixedStep);
+        Physics.DetectContacts();
+        Clock.FixedSteps++;
+    }
+
+    private void SendPause(bool paused)
+    {
+        var all = Components.All;
+        for (int i = 0, n = all.Count; i < n; i++)
+        {
+            var c = all[i];
+            if (c != null && c.CreateDone && c.GameObject.ActiveInHierarchy) c.OnPause(paused);
+        }
+    }
+}

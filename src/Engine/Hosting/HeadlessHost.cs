@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Knockback.Engine.Hosting;
+
+/// <summary>Runs an engine without a window at a fixed frame time, for tests and tools; exposes the pointer.</summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(GameEngine engine, float frameSeconds = 1f / 60f, int width = 540, int height = 960)
+    {
+        Engine = engine;
+        FrameSeconds = frameSeconds;
+        engine.Screen.Set(width, height);
+    }
+
+    public GameEngine Engine { get; }
+    /// <summary>Unscaled seconds per frame.</summary>
+    public float FrameSeconds { get; set; }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Tick(FrameSeconds);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of scaled game time have passed (at least one frame; capped by real frames).</summary>
+    public void RunGameSeconds(float seconds, int maxFrames = 1_000_000)
+    {
+        double end = Engine.Clock.Time + seconds - 1e-6;
+        int n = 0;
+        do { Engine.Tick(FrameSeconds); n++; } while (Engine.Clock.Time < end && n < maxFrames);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> of unscaled time pass; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Engine.Tick(FrameSeconds);
+        }
+        return condition();
+    }
+
+    public void Press(float x, float y) => Engine.Pointer.Press(new Vector2(x, y));
+    public void MoveTo(float x, float y) => Engine.Pointer.MoveTo(new Vector2(x, y));
+    public void Release() => Engine.Pointer.Release();
+
+    /// <summary>Presses, holds one frame, releases and runs one more frame (a tap).</summary>
+    public void Tap(float x, float y)
+    {
+        Press(x, y); Step();
+        Release(); Step();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Knockback.Engine.Rendering;
+
+/// <summary>A triangle mesh in its own space (metres), built once and shared by reference. Triangles wind clockwise seen from outside (left-handed frame).</summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
+    {
+        if (positions.Length != normals.Length) throw new ArgumentException("One normal per position.");
+        if (indices.Length % 3 != 0) throw new ArgumentException("Indices come in triangles.");
+        Name = name; Positions = positions; Normals = normals; Indices = indices; Uvs = uvs; Colors = colors;
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        BoundsMin = positions.Length > 0 ? min : Vector3.Zero;
+        BoundsMax = positions.Length > 0 ? max : Vector3.Zero;
+    }
+
+    public string Name { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public int[] Indices { get; }
+    public Vector2[]? Uvs { get; }
+    /// <summary>Optional per-vertex colours, multiplied with the material colour.</summary>
+    public Color[]? Colors { get; }
+    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMax { get; }
+    /// <summary>Slot for the renderer's uploaded copy (the desktop keeps its GPU handle here).</summary>
+    public object? RendererData { get; set; }
+}

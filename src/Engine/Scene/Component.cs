@@ -1,0 +1,91 @@
+using Knockback.Engine.Hosting;
+using Knockback.Engine.Physics;
+using Knockback.Engine.Tasks;
+
+namespace Knockback.Engine.Scene;
+
+/// <summary>
+/// Base of every scene component. The engine calls the lifecycle operations at fixed moments of the frame:
+/// creation once when the object is first active, scene start once before the first frame or fixed step,
+/// then per frame, late per frame, per fixed step (0.02 s of scaled time), contacts, pointer-enter and the pause notice.
+/// </summary>
+public abstract class Component
+{
+    internal bool CreateDone;
+    internal bool StartDone;
+    internal bool StartQueued;
+    internal int EngineIndex = -1;
+    internal LifecycleMask Mask;
+
+    /// <summary>The object the component is on (set when attached).</summary>
+    public GameObject GameObject { get; private set; } = null!;
+    /// <summary>The object's placement.</summary>
+    public Transform Transform => GameObject.Transform;
+    /// <summary>The engine that runs the component.</summary>
+    public GameEngine Engine => GameObject.Engine;
+    /// <summary>When false the engine skips the component's per-frame, fixed, contact and pointer calls.</summary>
+    public virtual bool Enabled { get; set; } = true;
+    /// <summary>The component's object has been destroyed.</summary>
+    public bool IsDestroyed => GameObject == null || GameObject.IsDestroyed;
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Enabled && GameObject.ActiveInHierarchy;
+
+    internal void Attach(GameObject owner)
+    {
+        GameObject = owner;
+        Mask = LifecycleMaskExtensions.Of(GetType());
+        OnAttached();
+    }
+
+    /// <summary>Creation step: once, when the object is first active in the hierarchy.</summary>
+    protected internal virtual void OnCreate() { }
+    /// <summary>Scene-start step: once, before the component's first per-frame or fixed step.</summary>
+    protected internal virtual void OnSceneStart() { }
+    /// <summary>Per-frame operation.</summary>
+    protected internal virtual void OnFrame() { }
+    /// <summary>Late per-frame operation, after animators advance.</summary>
+    protected internal virtual void OnLateFrame() { }
+    /// <summary>Fixed-step operation, every 0.02 s of scaled time.</summary>
+    protected internal virtual void OnFixedStep() { }
+    /// <summary>A trigger contact with <paramref name="other"/> began.</summary>
+    protected internal virtual void OnContactBegin(Collider other) { }
+    /// <summary>A trigger contact with <paramref name="other"/> ended.</summary>
+    protected internal virtual void OnContactEnd(Collider other) { }
+    /// <summary>The pointer, held down, newly came over a collider of this object.</summary>
+    protected internal virtual void OnPointerEnter() { }
+    /// <summary>The app was paused (true) or resumed (false).</summary>
+    protected internal virtual void OnPause(bool paused) { }
+
+    /// <summary>Engine components register with their systems here.</summary>
+    protected internal virtual void OnAttached() { }
+    /// <summary>The object became active in the hierarchy again (not the first time).</summary>
+    protected internal virtual void OnActivated() { }
+    /// <summary>The object stopped being active in the hierarchy.</summary>
+    protected internal virtual void OnDeactivated() { }
+    /// <summary>The object is being destroyed.</summary>
+    protected internal virtual void OnDestroyed() { }
+    /// <summary>After a copy: deep-copy mutable buffers; references were already remapped.</summary>
+    protected internal virtual void OnCloned(Component original) { }
+
+    internal void NotifyDisabled() => OnDeactivated();
+    internal void NotifyDestroyed() => OnDestroyed();
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    /// <summary>Schedules this component's parameterless operation <paramref name="operation"/> after <paramref name="delay"/> scaled seconds; never cancelled by deactivation, dropped on destruction.</summary>
+    public void Invoke(string operation, float delay) => Engine.Invoker.Schedule(this, operation, delay);
+
+    /// <summary>Starts a per-frame task owned by this component; its first step runs at once.</summary>
+    public TaskHandle StartTask(IEnumerator<TaskStep> task) => Engine.Tasks.Start(this, task);
+
+    /// <summary>Stops a task by its handle; what it wrote last stays.</summary>
+    public void StopTask(TaskHandle? handle) { handle?.Stop(); }
+
+    internal void ResetLifecycleForCopy()
+    {
+        CreateDone = false; StartDone = false; StartQueued = false; EngineIndex = -1;
+    }
+
+    internal void Detach() => GameObject = null!;
+    internal void SetOwnerForCopy(GameObject owner) => GameObject = owner;
+}

@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Knockback.Engine.Scene;
+
+/// <summary>Which lifecycle operations a component type overrides, so the engine only calls those.</summary>
+[Flags]
+internal enum LifecycleMask
+{
+    None = 0,
+    Frame = 1,
+    LateFrame = 2,
+    FixedStep = 4,
+}
+
+internal static class LifecycleMaskExtensions
+{
+    private static readonly ConcurrentDictionary<Type, LifecycleMask> Cache = new();
+
+    public static LifecycleMask Of(Type type) => Cache.GetOrAdd(type, Compute);
+
+    private static LifecycleMask Compute(Type type)
+    {
+        var m = LifecycleMask.None;
+        if (Overrides(type, "OnFrame")) m |= LifecycleMask.Frame;
+        if (Overrides(type, "OnLateFrame")) m |= LifecycleMask.LateFrame;
+        if (Overrides(type, "OnFixedStep")) m |= LifecycleMask.FixedStep;
+        return m;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var mi = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return mi != null && mi.GetBaseDefinition().DeclaringType == typeof(Component) && mi.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Knockback.Engine.Services;
+
+/// <summary>The game-analytics client; its settings come with the build.</summary>
+public interface IGameAnalytics
+{
+    void Initialize();
+    bool IsInitialized { get; }
+}

@@ -1,0 +1,15 @@
+namespace Knockback.Engine.Tasks;
+
+/// <summary>How a task step ends: run again next frame, or once a number of scaled seconds has passed.</summary>
+public readonly struct TaskStep
+{
+    /// <summary>Scaled seconds to wait; negative means "next frame".</summary>
+    public readonly float Seconds;
+    private TaskStep(float seconds) { Seconds = seconds; }
+    /// <summary>Run again on the next frame.</summary>
+    public static TaskStep NextFrame => new(-1f);
+    /// <summary>Run again in the first frame whose scaled time is at or past now + <paramref name="seconds"/> (never the same frame).</summary>
+    public static TaskStep Wait(float seconds) => new(MathF.Max(0f, seconds));
+    /// <summary>True for a wait, false for next frame.</summary>
+    public bool IsWait => Seconds >= 0f;
+}
