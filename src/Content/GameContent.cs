@@ -1,3 +1,4 @@
+using Knockback.Content.Scenes;
 using Knockback.Engine.Hosting;
 
 namespace Knockback.Content;
@@ -11,5 +12,7 @@ public static class GameContent
     /// <summary>Registers the scenes; the caller then loads <see cref="BootScene"/>.</summary>
     public static void Register(GameEngine engine)
     {
+        PlaceholderLevel.Register(engine);
+        DemoScene.Register(engine);
     }
 }
