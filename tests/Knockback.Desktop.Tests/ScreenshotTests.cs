@@ -54,4 +54,24 @@ public sealed class ScreenshotTests : IDisposable
             }
         Assert.True(bright > 1500, $"only {bright} bright pixels where the title should be");
     }
+
+    [Fact]
+    public void A_landscape_window_letterboxes_the_portrait_view()
+    {
+        var why = GameProcess.WhyNoDisplay();
+        if (why != null) { _out.WriteLine($"not run: {why}"); return; }
+
+        var shot = Path.Combine(_dir, "wide.png");
+        var run = GameProcess.Run("--screenshot", shot, "--at", "0.2", "--size", "960x540", "--data-dir", Path.Combine(_dir, "data"), "--scene", "Placeholder");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((960, 540), (png.Width, png.Height));
+        // The view is 304 pixels wide in the middle (540 × 9/16); the bars either side are one flat colour unlike the sky.
+        var leftBar = png.At(20, 20);
+        Assert.Equal(leftBar, png.At(960 - 20, 520));
+        Assert.Equal(leftBar, png.At(320, 270));
+        var sky = png.At(480, 5);
+        Assert.True(Math.Abs(sky.R - 140) <= 8 && Math.Abs(sky.G - 194) <= 8 && Math.Abs(sky.B - 242) <= 8, $"top of the view is {sky}, not the sky");
+        Assert.NotEqual(leftBar, png.At(340, 5));
+    }
 }
