@@ -103,31 +103,39 @@ internal sealed unsafe class UiRenderer
             Rlgl.Scalef(0.94f, 0.94f, 1f);
             Rlgl.Translatef(-center.X, -center.Y, 0);
         }
-        var image = go.GetComponent<UiImage>();
-        var text = go.GetComponent<Text>();
-        if ((image != null && image.Enabled) || (text != null && text.Enabled))
+        var comps = go.Components;
+        bool pushed = false;
+        // Elements draw in the order of their components, as the pointer routing sees them.
+        for (int i = 0; i < comps.Count; i++)
         {
-            var rot = Vector3.Transform(Vector3.UnitX, t.Rotation);
-            float angle = MathF.Atan2(rot.Y, rot.X) * 180f / MathF.PI;
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(center.X, center.Y, 0);
-            // Counter-clockwise in the y-up canvas is clockwise-negative in window pixels.
-            if (MathF.Abs(angle) > 0.01f) Rlgl.Rotatef(-angle, 0, 0, 1);
-            if (image != null && image.Enabled) DrawImage(image);
-            if (text != null && text.Enabled) DrawText(text, t);
-            Rlgl.PopMatrix();
+            if (comps[i] is not UIElement e || !e.Enabled || (e is not UiImage && e is not Text)) continue;
+            if (!pushed)
+            {
+                var rot = Vector3.Transform(Vector3.UnitX, t.Rotation);
+                float angle = MathF.Atan2(rot.Y, rot.X) * 180f / MathF.PI;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(center.X, center.Y, 0);
+                // Counter-clockwise in the y-up canvas is clockwise-negative in window pixels.
+                if (MathF.Abs(angle) > 0.01f) Rlgl.Rotatef(-angle, 0, 0, 1);
+                pushed = true;
+            }
+            if (e is UiImage image) DrawImage(image);
+            else if (e is Text text) DrawText(text, t);
         }
+        if (pushed) Rlgl.PopMatrix();
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.GameObject.ActiveSelf) DrawObject(child);
+            // A nested canvas draws by its own sort order.
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<Canvas>() == null) DrawObject(child);
         }
         if (pressed) Rlgl.PopMatrix();
     }
 
     private Vector2 ToWindow(Transform t)
     {
-        var p = t.Position;
+        // Elements sit relative to their canvas object.
+        var p = t.Position - _canvas.Transform.Position;
         return _layout.ViewToWindow(_canvas.CanvasToScreen(new Vector2(p.X, p.Y)));
     }
 
