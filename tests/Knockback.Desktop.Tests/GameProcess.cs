@@ -18,9 +18,13 @@ internal static class GameProcess
         return FindXvfbRun() == null ? "DISPLAY is unset and xvfb-run is not installed: no window can be opened" : null;
     }
 
-    public static Outcome Run(params string[] args)
+    public static Outcome Run(params string[] args) => Run(null, args);
+
+    /// <summary>Runs the game with extra environment variables for it.</summary>
+    public static Outcome Run(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         bool needsXvfb = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindXvfbRun() != null;
         if (needsXvfb)
         {

@@ -74,4 +74,27 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(Math.Abs(sky.R - 140) <= 8 && Math.Abs(sky.G - 194) <= 8 && Math.Abs(sky.B - 242) <= 8, $"top of the view is {sky}, not the sky");
         Assert.NotEqual(leftBar, png.At(340, 5));
     }
+
+    /// <summary>
+    /// With an audio device (ALSA's null device, which accepts sound and discards it) the demo's loop, one-shots and
+    /// pitch changes go through the Raylib output for several seconds without a fault.
+    /// </summary>
+    [Fact]
+    public void The_demo_plays_its_sounds_on_an_audio_device()
+    {
+        var why = GameProcess.WhyNoDisplay();
+        if (why == null && !OperatingSystem.IsLinux()) why = "the null audio device is set up through ALSA, on Linux only";
+        if (why == null && !File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") && !File.Exists("/usr/lib/libasound.so.2") && !File.Exists("/usr/lib64/libasound.so.2"))
+            why = "ALSA is not installed";
+        if (why != null) { _out.WriteLine($"not run: {why}"); return; }
+
+        var conf = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(conf, "pcm.!default {\n type null\n}\n");
+        var shot = Path.Combine(_dir, "audio.png");
+        var run = GameProcess.Run(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf },
+            "--screenshot", shot, "--at", "4", "--data-dir", Path.Combine(_dir, "data"), "--scene", "demo");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+        Assert.DoesNotContain("running silent", run.StdOut + run.StdErr);
+        Assert.True(File.Exists(shot));
+    }
 }

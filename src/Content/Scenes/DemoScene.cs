@@ -1,7 +1,9 @@
 using System.Numerics;
+using Knockback.Content.Audio;
 using Knockback.Content.Meshes;
 using Knockback.Content.Scenes.Demo;
 using Knockback.Content.Sprites;
+using Knockback.Engine.Audio;
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Physics;
 using Knockback.Engine.Rendering;
@@ -147,6 +149,8 @@ public static class DemoScene
         var orbit = comet.AddComponent<DemoOrbit>();
         orbit.Centre = new Vector3(0, 1.4f, 4.5f); orbit.Radius = 1.7f; orbit.TurnsPerSecond = 0.45f;
         var cr = comet.AddComponent<MeshRenderer>(); cr.Mesh = a.Comet; cr.Material = a.CometMat; cr.BlobShadow = true; cr.ShadowRadius = 0.18f;
+        var hum = comet.AddComponent<AudioSource>();
+        hum.Clip = SoundBank.Shared.BallFly; hum.Loop = true; hum.Volume = 0.4f;
         var trail = comet.AddComponent<TrailRenderer>();
         trail.Time = 0.9f; trail.Width = 0.24f; trail.MinVertexDistance = 0.05f;
         trail.ColorGradient.SetKeys(
@@ -170,7 +174,9 @@ public static class DemoScene
         pe.MaxParticles = 160; pe.Burst = 60; pe.Speed = 5.5f; pe.ConeAngle = 30f; pe.Lifetime = 1.1f; pe.StartSize = 0.45f; pe.EndSize = 0.12f;
         pe.Palette = new[] { new Color(1f, 0.3f, 0.3f), new Color(0.3f, 0.8f, 1f), new Color(1f, 0.9f, 0.2f), new Color(0.5f, 1f, 0.4f) };
         pe.EndColor = new Color(1, 1, 1, 0);
-        burst.AddComponent<DemoRepeater>().Interval = 1.2f;
+        burst.AddComponent<AudioSource>().Volume = 0.5f;
+        var repeater = burst.AddComponent<DemoRepeater>();
+        repeater.Interval = 1.2f; repeater.Sound = SoundBank.Shared.BallThrow;
         var sparks = burst.CreateChild("Sparks");
         var sp = sparks.AddComponent<ParticleEmitter>();
         sp.Additive = true; sp.Burst = 0; sp.Rate = 40f; sp.Speed = 1.5f; sp.Gravity = -0.5f; sp.StartSize = 0.18f; sp.EndSize = 0f; sp.Lifetime = 0.9f;
