@@ -33,7 +33,11 @@ internal static unsafe class GameWindow
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
-            Console.Error.WriteLine(string.Format(MissingNativeHelp, e.Message));
+            // The runtime's message goes on to list every path it tried; its first sentence says enough.
+            var reason = e.Message.Split('\n')[0].Trim();
+            int stop = reason.IndexOf(". ", StringComparison.Ordinal);
+            if (stop > 0) reason = reason[..stop];
+            Console.Error.WriteLine(string.Format(MissingNativeHelp, reason));
             return 1;
         }
         if (!Raylib.IsWindowReady())

@@ -18,10 +18,15 @@ internal static class GameProcess
         return FindXvfbRun() == null ? "DISPLAY is unset and xvfb-run is not installed: no window can be opened" : null;
     }
 
-    public static Outcome Run(params string[] args) => Run(null, args);
+    public static Outcome Run(params string[] args) => Run(null, GameDll, args);
+
+    /// <summary>Runs another copy of the game.</summary>
+    public static Outcome RunDll(string dll, params string[] args) => Run(null, dll, args);
 
     /// <summary>Runs the game with extra environment variables for it.</summary>
-    public static Outcome Run(IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static Outcome Run(IReadOnlyDictionary<string, string>? environment, params string[] args) => Run(environment, GameDll, args);
+
+    private static Outcome Run(IReadOnlyDictionary<string, string>? environment, string dll, string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
@@ -35,7 +40,7 @@ internal static class GameProcess
             psi.ArgumentList.Add("dotnet");
         }
         else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
 
         using var p = Process.Start(psi)!;
