@@ -56,7 +56,8 @@ internal static unsafe class GameWindow
 
         var renderer = new SceneRenderer(engine);
         renderer.Load();
-        bool focused = true;
+        // Only changes count: a window that opens without focus (a virtual display without a window manager) is not a pause.
+        bool focused = Raylib.IsWindowFocused();
         int exitCode = 0;
         double limit = o.MaxSeconds ?? double.PositiveInfinity;
         bool cursorHidden = false;

@@ -13,9 +13,9 @@ public sealed class ScreenshotTests : IDisposable
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
     [Theory]
-    [InlineData("Placeholder")]
-    [InlineData("demo")]
-    public void The_screenshot_shows_the_scene_the_right_way_up(string scene)
+    [InlineData("Placeholder", true)]
+    [InlineData("demo", false)]
+    public void The_screenshot_shows_the_scene_the_right_way_up(string scene, bool ballOnTheRight)
     {
         var why = GameProcess.WhyNoDisplay();
         if (why != null) { _out.WriteLine($"not run: {why}"); return; }
@@ -53,6 +53,25 @@ public sealed class ScreenshotTests : IDisposable
                 if (p.R > 220 && p.G > 220) bright++;
             }
         Assert.True(bright > 1500, $"only {bright} bright pixels where the title should be");
+
+        if (ballOnTheRight)
+        {
+            // The placeholder's yellow ball is at +x of the player, his right: it must show right of centre, not mirrored.
+            int right = YellowPixels(png, 280, 420), left = YellowPixels(png, 120, 260);
+            Assert.True(right > 200 && left < 20, $"yellow pixels: {left} left of the player, {right} right of him");
+        }
+    }
+
+    private static int YellowPixels(PngImage png, int x0, int x1)
+    {
+        int n = 0;
+        for (int y = 600; y < 780; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var p = png.At(x, y);
+                if (p.R > 200 && p.G > 170 && p.B < 90) n++;
+            }
+        return n;
     }
 
     [Fact]
