@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Knockback.Desktop;
 
 /// <summary>The play loop in a Raylib window: input into the engine, one engine frame, the drawing; screenshot mode too.</summary>
-internal static unsafe class GameWindow
+internal static class GameWindow
 {
     private const float MaxFrameSeconds = 0.1f;
     /// <summary>The game is framed for a portrait 9:16 view whatever the window's shape.</summary>
@@ -23,6 +23,11 @@ internal static unsafe class GameWindow
     /// <summary>Opens the window, builds the engine through <paramref name="build"/> (null: bad scene, exit 2) and runs until closed.</summary>
     public static int Run(AppOptions o, GameLog log, KeyValueStore store, Func<IAudioOutput?, GameEngine?> build)
     {
+        if (!DisplayAvailable())
+        {
+            Console.Error.WriteLine("knockback: no display to open a window on (DISPLAY is unset); run it on a desktop, under xvfb-run, or with --headless");
+            return 1;
+        }
         try
         {
             NativeLog.Install(log);
@@ -102,6 +107,16 @@ internal static unsafe class GameWindow
         }
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>
+    /// Whether a window can be opened. On Linux and the BSDs Raylib's window library needs an X display (Wayland
+    /// desktops provide one too); without it Raylib's start-up crashes the process instead of failing.
+    /// </summary>
+    public static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
     /// <summary>Reads the back buffer and writes it as PNG at the full path (Raylib's own screenshot writes beside the working folder).</summary>

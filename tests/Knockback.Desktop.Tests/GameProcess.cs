@@ -26,11 +26,15 @@ internal static class GameProcess
     /// <summary>Runs the game with extra environment variables for it.</summary>
     public static Outcome Run(IReadOnlyDictionary<string, string>? environment, params string[] args) => Run(environment, GameDll, args);
 
-    private static Outcome Run(IReadOnlyDictionary<string, string>? environment, string dll, string[] args)
+    /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed, no virtual display).</summary>
+    public static Outcome RunWithoutDisplay(params string[] args) => Run(null, GameDll, args, withDisplay: false);
+
+    private static Outcome Run(IReadOnlyDictionary<string, string>? environment, string dll, string[] args, bool withDisplay = true)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
-        bool needsXvfb = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindXvfbRun() != null;
+        if (!withDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        bool needsXvfb = withDisplay && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindXvfbRun() != null;
         if (needsXvfb)
         {
             psi.FileName = FindXvfbRun()!;
