@@ -130,12 +130,10 @@ public class TransitionTests
     [Fact]
     public void ABlendCrossFadesAndReachesTheTargetPoseAtItsEnd()
     {
-        var c = new AnimatorController("Blend").AddBool("Go").AddBool("Far");
+        var c = new AnimatorController("Blend").AddBool("Go");
         c.AddState("A", new ClipBuilder("A", 1f, true).Position("Hips", (0f, 0, 0, 0), (1f, 0, 0, 0)).Rotation("Hips", (0f, 0, 0, 0), (1f, 0, 0, 0)).Build());
         c.AddState("B", new ClipBuilder("B", 1f, true).Position("Hips", (0f, 4, 0, 0), (1f, 4, 0, 0)).Rotation("Hips", (0f, 0, 90, 0), (1f, 0, 90, 0)).Build());
-        c.AddState("C", AnimRig.Hold("C", 10f));
         c.AddTransition("A", "B", 0.5f).WhenTrue("Go");
-        c.AddTransition("B", "C", 1f).WhenTrue("Far");
         var rig = new AnimRig(c);
         rig.Advance(0.125f);
 
