@@ -53,8 +53,33 @@ public class UnknownNameTests
         other.Animator.StrictNames = false;
         other.Animator.SetFloat("Speed", 3f);
 
+        // Repeating a reported name costs nothing per call.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) rig.Animator.SetFloat("Speed", i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
         Assert.Equal(2, rig.Test.Log.Lines.Count);
         Assert.Contains(rig.Test.Log.Lines, l => l.Contains("'Speed'") && l.Contains("'Enemy'"));
         Assert.Contains(rig.Test.Log.Lines, l => l.Contains("'Nowhere'") && l.Contains("'Enemy'"));
+    }
+
+    [Fact]
+    public void APathBelowNoTransformIsReportedOnceAndTheRestStillPlays()
+    {
+        var clip = new ClipBuilder("Wave", 1f)
+            .Position("Hips", (0f, 2, 0, 0), (1f, 2, 0, 0))
+            .Position("Hips/Tail", (0f, 5, 0, 0), (1f, 5, 0, 0))
+            .Build();
+        var c = new AnimatorController("Rig");
+        c.AddState("Wave", clip);
+        var rig = new AnimRig(c);
+        var second = new AnimRig(c, rig.Test);
+        rig.Advance(0.1f);
+        second.Advance(0.1f);
+        Assert.Equal(2f, rig.X);
+        Assert.Equal(2f, second.X);
+        var line = Assert.Single(rig.Test.Log.Lines);
+        Assert.Contains("'Hips/Tail'", line);
+        Assert.Contains("'Rig'", line);
     }
 }
