@@ -19,6 +19,7 @@ public sealed partial class Animator
         ResolveTargets();
         for (int s = 0; s < _targets.Length; s++) _defaults!.Capture(s, _targets[s]);
         _out!.CopyFrom(_defaults!);
+        _frozen!.CopyFrom(_defaults!);
         _bound = true;
     }
 
