@@ -151,6 +151,13 @@ public class ContactTests
         mover.Velocity = new Vector3(0, 0, 60f);
         t.Host.Step(1); // -0.2 -> 1.0: through near, into far
         Assert.Equal(new[] { "ball begin near", "ball end near", "ball begin far" }, lines);
+
+        // Out of one zone, through another and into a third in one step.
+        var last = Box(e, "last", new Vector3(0, 0, 2.2f), new Vector3(3, 3, 0.2f));
+        var third = Box(e, "third", new Vector3(0, 0, 1.6f), new Vector3(3, 3, 0.2f));
+        lines.Clear();
+        t.Host.Step(1); // 1.0 -> 2.2
+        Assert.Equal(new[] { "ball end far", "ball begin third", "ball end third", "ball begin last" }, lines);
     }
 
     [Fact]
