@@ -93,7 +93,7 @@ public static class DemoScene
         else if (ext.Y > ext.X * 1.8f) col = go.AddComponent(new CapsuleCollider { Radius = ext.X * 0.5f, Height = ext.Y, Direction = 1 });
         else col = go.AddComponent(new BoxCollider { Size = ext });
         var body = go.AddComponent<Rigidbody>();
-        body.Mass = ext.X * ext.Y * ext.Z * 900f + 1f;
+        body.Mass = ext.X * ext.Y * ext.Z * 400f + 0.5f;
         body.Shape = col;
         body.AngularDrag = 0.5f;
         if (parent != null)
