@@ -3,6 +3,7 @@ using Knockback.Content.Audio;
 using Knockback.Content.Meshes;
 using Knockback.Content.Scenes.Demo;
 using Knockback.Content.Sprites;
+using Knockback.Engine.Animation;
 using Knockback.Engine.Audio;
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Physics;
@@ -119,28 +120,25 @@ public static class DemoScene
         smr.Material = a.Jersey;
         smr.Parts.Add(new SkinPart { Bone = spine.Transform, Mesh = a.Torso, Offset = Matrix4x4.CreateTranslation(0, 0.3f, 0) });
         smr.Parts.Add(new SkinPart { Bone = head.Transform, Mesh = a.Head, UsesBodyMaterial = false, FixedMaterial = PlaceholderLevel.Art.SkinMat, Offset = Matrix4x4.CreateTranslation(0, 0.1f, 0) });
-        Limb(smr, a, spine, "Shoulder L", new Vector3(-0.32f, 0.5f, 0), 0.00f, 55f, Vector3.UnitX);
-        Limb(smr, a, spine, "Shoulder R", new Vector3(0.32f, 0.5f, 0), 0.50f, 55f, Vector3.UnitX);
-        Limb(smr, a, hips, "Thigh L", new Vector3(-0.12f, -0.02f, 0), 0.50f, 35f, Vector3.UnitX);
-        Limb(smr, a, hips, "Thigh R", new Vector3(0.12f, -0.02f, 0), 0.00f, 35f, Vector3.UnitX);
-        var sw = spine.AddComponent<DemoSwing>(); sw.Axis = Vector3.UnitY; sw.Amplitude = 15f; sw.Frequency = 1f;
-        var bob = hips.AddComponent<DemoSwing>(); bob.Axis = Vector3.UnitZ; bob.Amplitude = 4f; bob.Frequency = 2f;
+        Limb(smr, a, spine, "Shoulder L", new Vector3(-0.32f, 0.5f, 0));
+        Limb(smr, a, spine, "Shoulder R", new Vector3(0.32f, 0.5f, 0));
+        Limb(smr, a, hips, "Thigh L", new Vector3(-0.12f, -0.02f, 0));
+        Limb(smr, a, hips, "Thigh R", new Vector3(0.12f, -0.02f, 0));
+        root.AddComponent<Animator>().Controller = DemoRigClips.Controller;
+        root.AddComponent<DemoWaveToggle>();
         var pedestal = new GameObject(engine, "Pedestal");
         pedestal.Transform.Position = at + new Vector3(0, -0.2f, 0);
         var pr = pedestal.AddComponent<MeshRenderer>(); pr.Mesh = a.Cylinder; pr.Material = a.Pedestal;
         pedestal.Transform.LocalScale = new Vector3(1.6f, 0.6f, 1.6f);
     }
 
-    /// <summary>An upper limb and a lower limb hanging from <paramref name="parent"/>, swinging together.</summary>
-    private static void Limb(SkinnedMeshRenderer smr, Assets a, GameObject parent, string name, Vector3 local, float phase, float amplitude, Vector3 axis)
+    /// <summary>An upper limb and a lower limb hanging from <paramref name="parent"/>; the animator moves them by name.</summary>
+    private static void Limb(SkinnedMeshRenderer smr, Assets a, GameObject parent, string name, Vector3 local)
     {
         var upper = parent.CreateChild(name); upper.Transform.LocalPosition = local;
         var lower = upper.CreateChild(name + " Lower"); lower.Transform.LocalPosition = new Vector3(0, -0.42f, 0);
-        lower.Transform.LocalEulerAngles = new Vector3(name.StartsWith("Thigh", StringComparison.Ordinal) ? 0f : -25f, 0, 0);
         smr.Parts.Add(new SkinPart { Bone = upper.Transform, Mesh = a.Limb, Offset = Matrix4x4.CreateTranslation(0, -0.21f, 0) });
         smr.Parts.Add(new SkinPart { Bone = lower.Transform, Mesh = a.Limb, Offset = Matrix4x4.CreateTranslation(0, -0.21f, 0), UsesBodyMaterial = !name.StartsWith("Shoulder", StringComparison.Ordinal), FixedMaterial = PlaceholderLevel.Art.SkinMat });
-        var s = upper.AddComponent<DemoSwing>(); s.Axis = axis; s.Amplitude = amplitude; s.Frequency = 1f; s.Phase = phase;
-        var l = lower.AddComponent<DemoSwing>(); l.Axis = axis; l.Amplitude = amplitude * 0.4f; l.Frequency = 1f; l.Phase = phase + 0.15f;
     }
 
     private static void BuildEffects(GameEngine engine, Assets a)
