@@ -13,9 +13,9 @@ public sealed class ScreenshotTests : IDisposable
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
     [Theory]
-    [InlineData("Placeholder", true)]
-    [InlineData("demo", false)]
-    public void The_screenshot_shows_the_scene_the_right_way_up(string scene, bool ballOnTheRight)
+    [InlineData("Placeholder")]
+    [InlineData("demo")]
+    public void The_screenshot_shows_the_scene_the_right_way_up(string scene)
     {
         var why = GameProcess.WhyNoDisplay();
         if (why != null) { _out.WriteLine($"not run: {why}"); return; }
@@ -54,11 +54,18 @@ public sealed class ScreenshotTests : IDisposable
             }
         Assert.True(bright > 1500, $"only {bright} bright pixels where the title should be");
 
-        if (ballOnTheRight)
+        if (scene == "Placeholder")
         {
             // The placeholder's yellow ball is at +x of the player, his right: it must show right of centre, not mirrored.
             int right = YellowPixels(png, 280, 420), left = YellowPixels(png, 120, 260);
             Assert.True(right > 200 && left < 20, $"yellow pixels: {left} left of the player, {right} right of him");
+        }
+        else
+        {
+            // The demo's bar (x 150..450 on row 70) is filled to 0.6 from the left: green up to x 330, then the dark back.
+            static bool Green((byte R, byte G, byte B, byte A) p) => p.G > 180 && p.R < 120 && p.B < 120;
+            Assert.True(Green(png.At(160, 70)) && Green(png.At(320, 70)), $"bar fill missing: {png.At(160, 70)} {png.At(320, 70)}");
+            Assert.False(Green(png.At(345, 70)) || Green(png.At(430, 70)), $"bar filled past 0.6: {png.At(345, 70)} {png.At(430, 70)}");
         }
     }
 
