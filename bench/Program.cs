@@ -16,6 +16,7 @@ public static class Program
         {
             Print("demo_render_frame_ms", r.SceneFrameMs);
             Print("bare_frame_ms", r.BareFrameMs);
+            Print("demo_render_alloc_bytes_per_frame", r.SceneAllocBytesPerFrame);
         }
         else Console.Error.WriteLine("bench: no window could be opened; rendered figures skipped (run under a display or xvfb-run)");
         return 0;

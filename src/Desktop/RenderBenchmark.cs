@@ -10,8 +10,8 @@ namespace Knockback.Desktop;
 /// <summary>Milliseconds per drawn frame of a scene, against a bare frame (clear and swap) of the same window.</summary>
 public static class RenderBenchmark
 {
-    /// <summary>Result of <see cref="Measure"/>: mean wall-clock milliseconds per frame.</summary>
-    public readonly record struct Figures(double SceneFrameMs, double BareFrameMs);
+    /// <summary>Result of <see cref="Measure"/>: mean wall-clock milliseconds per frame, and bytes allocated per drawn frame (engine step included).</summary>
+    public readonly record struct Figures(double SceneFrameMs, double BareFrameMs, double SceneAllocBytesPerFrame);
 
     /// <summary>
     /// Opens a 540 × 960 window, runs <paramref name="warmup"/> then <paramref name="frames"/> frames of the scene
@@ -54,10 +54,12 @@ public static class RenderBenchmark
             }
 
             Frames(warmup, true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             double sceneMs = Frames(frames, true);
+            double alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(1, frames);
             Frames(warmup, false);
             double bareMs = Frames(frames, false);
-            return new Figures(sceneMs, bareMs);
+            return new Figures(sceneMs, bareMs, alloc);
         }
         finally { Raylib.CloseWindow(); }
     }
