@@ -218,7 +218,7 @@ public static class DemoScene
 
         var title = PlaceholderLevel.Label(canvas, "Title", "Engine demo", new Vector2(0, 640), 110f);
         title.Color = new Color(1f, 0.95f, 0.6f);
-        var info = PlaceholderLevel.Label(canvas, "Info", "ragdoll · rig · trail · outline · particles", new Vector2(0, 530), 44f);
+        var info = PlaceholderLevel.Label(canvas, "Info", "ragdoll · rig · trail · outline · particles ★", new Vector2(0, 530), 44f);
         info.OutlineWidth = 0; info.ShadowOffset = 4;
         var left = PlaceholderLevel.Label(canvas, "Left", "left", new Vector2(0, 450), 50f);
         left.Alignment = TextAlign.Left; left.Size = new Vector2(900, 60);

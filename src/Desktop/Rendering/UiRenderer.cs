@@ -44,10 +44,12 @@ internal sealed unsafe class UiRenderer
         foreach (var p in FontCandidates) if (File.Exists(p)) { path = p; break; }
         if (path != null)
         {
-            // Latin-1 covers the game's captions, accents and symbols such as "×".
-            var codepoints = new int[256 - 32 + 1];
-            for (int i = 0; i < 256 - 32; i++) codepoints[i] = 32 + i;
-            codepoints[^1] = 0x2022;
+            // Latin-1 for the captions and accents, Cyrillic, and a few symbols (bullet, ellipsis, arrows, star).
+            var list = new List<int>();
+            for (int c = 32; c < 256; c++) list.Add(c);
+            for (int c = 0x400; c < 0x460; c++) list.Add(c);
+            list.AddRange(new[] { 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
+            var codepoints = list.ToArray();
             _font = Raylib.LoadFontEx(path, (int)FontBaseSize, codepoints, codepoints.Length);
         }
         if (path == null || _font.Texture.Id == 0)
