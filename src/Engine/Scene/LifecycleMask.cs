@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Knockback.Engine.Physics;
 
 namespace Knockback.Engine.Scene;
 
@@ -11,26 +12,33 @@ internal enum LifecycleMask
     Frame = 1,
     LateFrame = 2,
     FixedStep = 4,
+    ContactBegin = 8,
+    ContactEnd = 16,
+    PointerEnter = 32,
 }
 
 internal static class LifecycleMaskExtensions
 {
     private static readonly ConcurrentDictionary<Type, LifecycleMask> Cache = new();
+    private static readonly Type[] ColliderArg = { typeof(Collider) };
 
     public static LifecycleMask Of(Type type) => Cache.GetOrAdd(type, Compute);
 
     private static LifecycleMask Compute(Type type)
     {
         var m = LifecycleMask.None;
-        if (Overrides(type, "OnFrame")) m |= LifecycleMask.Frame;
-        if (Overrides(type, "OnLateFrame")) m |= LifecycleMask.LateFrame;
-        if (Overrides(type, "OnFixedStep")) m |= LifecycleMask.FixedStep;
+        if (Overrides(type, "OnFrame", Type.EmptyTypes)) m |= LifecycleMask.Frame;
+        if (Overrides(type, "OnLateFrame", Type.EmptyTypes)) m |= LifecycleMask.LateFrame;
+        if (Overrides(type, "OnFixedStep", Type.EmptyTypes)) m |= LifecycleMask.FixedStep;
+        if (Overrides(type, "OnContactBegin", ColliderArg)) m |= LifecycleMask.ContactBegin;
+        if (Overrides(type, "OnContactEnd", ColliderArg)) m |= LifecycleMask.ContactEnd;
+        if (Overrides(type, "OnPointerEnter", Type.EmptyTypes)) m |= LifecycleMask.PointerEnter;
         return m;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, Type[] args)
     {
-        var mi = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var mi = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, args);
         return mi != null && mi.GetBaseDefinition().DeclaringType == typeof(Component) && mi.DeclaringType != typeof(Component);
     }
 }

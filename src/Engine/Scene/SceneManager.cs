@@ -9,6 +9,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<GameEngine>> _builders = new(StringComparer.Ordinal);
     private readonly List<GameObject> _scratch = new();
     private string? _pending;
+    private bool _loading;
 
     internal SceneManager(GameEngine engine) { _engine = engine; }
 
@@ -31,9 +32,10 @@ public sealed class SceneManager
     /// <summary>True if a scene of that name is registered.</summary>
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
-    /// <summary>Asks for a load of the registered scene <paramref name="name"/> at the end of the frame. An unknown name is an error.</summary>
+    /// <summary>Asks for a load of the registered scene <paramref name="name"/> at the end of the frame (the last request wins). An unknown name throws <see cref="KeyNotFoundException"/>; names are never used as paths.</summary>
     public void Load(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
         if (!_builders.ContainsKey(name))
             throw new KeyNotFoundException($"No scene named \"{name}\" is registered (known: {string.Join(", ", _builders.Keys)}).");
         _pending = name;
@@ -46,27 +48,37 @@ public sealed class SceneManager
         Load(ActiveSceneName);
     }
 
-    /// <summary>Loads a scene at once (hosts use it for the boot scene, outside a frame).</summary>
+    /// <summary>Loads a scene at once (hosts and tests, for the boot scene, outside a frame); inside a frame use <see cref="Load"/>.</summary>
     public void LoadNow(string name)
     {
+        if (_engine.InFrame || _loading)
+            throw new InvalidOperationException($"LoadNow(\"{name}\") was called during a frame or a load; use Load, which loads at the end of the frame.");
         Load(name);
         ProcessPendingLoad();
     }
 
     internal void ProcessPendingLoad()
     {
-        // A builder or a creation step may ask for another load; follow it, but not forever.
-        for (int guard = 0; _pending != null && guard < 8; guard++)
+        if (_pending == null) return;
+        _loading = true;
+        try
         {
-            var name = _pending;
-            _pending = null;
-            Unload();
-            ActiveSceneName = name;
-            using (_engine.Lifecycle.BeginBatch())
-                _builders[name](_engine);
-            _engine.Lifecycle.RunPendingStarts();
-            LoadCount++;
+            // A builder, a creation or a scene-start step may ask for another load; follow it, but not forever.
+            for (int guard = 0; _pending != null; guard++)
+            {
+                if (guard == 8) throw new InvalidOperationException($"Scene loads keep asking for more loads (last: \"{_pending}\").");
+                var name = _pending;
+                _pending = null;
+                Unload();
+                ActiveSceneName = name;
+                // Every creation step of the new scene runs when the build is complete, then every scene-start step.
+                using (_engine.Lifecycle.BeginBatch())
+                    _builders[name](_engine);
+                _engine.Lifecycle.RunPendingStarts();
+                LoadCount++;
+            }
         }
+        finally { _loading = false; }
     }
 
     private void Unload()
@@ -80,6 +92,7 @@ public sealed class SceneManager
         _engine.Invoker.DropDestroyed();
         _engine.Tasks.DropDestroyed();
         _engine.Physics.OnSceneUnloaded();
+        // A slow motion left on by the old scene must not leak into the new one.
         _engine.Clock.TimeScale = 1f;
     }
 }

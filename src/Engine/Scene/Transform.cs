@@ -156,5 +156,12 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        // Children are usually destroyed last-first: search from the end.
+        int i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
+    }
+
+    internal void ClearChildrenForDestroy() => _children.Clear();
 }
