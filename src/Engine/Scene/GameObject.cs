@@ -161,6 +161,7 @@ public sealed class GameObject
         // Children are destroyed without detaching one by one from this object (which would be quadratic).
         for (int i = Transform.ChildCount - 1; i >= 0; i--)
             if (i < Transform.ChildCount) Transform.GetChild(i).GameObject.DestroyTree();
+        if (IsDestroyed) return; // a handler below destroyed this object already
         bool wasActive = _activeInHierarchy;
         IsDestroyed = true;
         if (wasActive) DeactivationCount++;
