@@ -184,9 +184,9 @@ public class LifecycleTests
         Assert.True(frame4 < e.IndexOf("p:task") && e.IndexOf("p:task") < e.LastIndexOf("p:late"));
     }
 
-    private static IEnumerator<Tasks.TaskStep> OneStepLater(Probe p)
+    private static IEnumerator<Knockback.Engine.Tasks.TaskStep> OneStepLater(Probe p)
     {
-        yield return Tasks.TaskStep.NextFrame;
+        yield return Knockback.Engine.Tasks.TaskStep.NextFrame;
         p.Log!.Add("p:task");
     }
 
