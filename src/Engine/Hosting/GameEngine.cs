@@ -87,6 +87,7 @@ public sealed class GameEngine
 
     private void RunFrame(float realSeconds)
     {
+        Clock.BeginFrame();
         BeforeInput?.Invoke(this);
         // 1. Input. Clients complete their work first, so that whatever the pause notice starts waits a frame.
         Pointer.BeginFrame();

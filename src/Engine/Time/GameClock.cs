@@ -55,8 +55,10 @@ public sealed class GameClock
         Time += DeltaTime;
         FixedAccumulator += DeltaTime;
         FixedStepsThisFrame = 0;
-        Frame++;
     }
+
+    /// <summary>Counts a new frame; runs first in the frame, so even the input phase sees the frame's own index.</summary>
+    internal void BeginFrame() => Frame++;
 
     /// <summary>True once scaled time has reached <paramref name="due"/> (within <see cref="DueTolerance"/>).</summary>
     internal bool HasReached(double due) => Time + DueTolerance >= due;
