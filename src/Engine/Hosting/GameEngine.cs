@@ -42,24 +42,43 @@ public sealed class GameEngine
         Render = new RenderWorld(this);
     }
 
+    /// <summary>What the engine was built with.</summary>
     public EngineOptions Options { get; }
+    /// <summary>Frame time, scaled time, time scale and the fixed step.</summary>
     public GameClock Clock { get; }
+    /// <summary>Deferred calls by name.</summary>
     public Invoker Invoker { get; }
+    /// <summary>Per-frame tasks.</summary>
     public TaskRunner Tasks { get; }
+    /// <summary>Every live scene object.</summary>
     public ObjectRegistry Objects { get; }
+    /// <summary>Every live component, by the lifecycle calls it takes.</summary>
     public ComponentRegistry Components { get; }
+    /// <summary>Creation and scene-start bookkeeping.</summary>
     public Lifecycle Lifecycle { get; }
+    /// <summary>Scenes by name; loads happen at the end of the frame.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>The pointer: window pixels, y up, primary button.</summary>
     public PointerState Pointer { get; } = new();
+    /// <summary>Size of the game view in pixels.</summary>
     public ScreenInfo Screen { get; } = new();
+    /// <summary>The developer log.</summary>
     public GameLog Log { get; }
+    /// <summary>The one seeded random generator of the run.</summary>
     public GameRandom Random { get; }
+    /// <summary>The saved integer values (progress).</summary>
     public KeyValueStore Store { get; }
+    /// <summary>Haptics and the analytics, social and attribution clients.</summary>
     public EngineServices Services { get; }
+    /// <summary>Colliders, contacts, pointer-over and rigid bodies.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>The animators of the scene.</summary>
     public AnimationSystem Animation { get; }
+    /// <summary>Canvases and interface pointer routing.</summary>
     public UiSystem Ui { get; }
+    /// <summary>What the renderer draws (cameras, renderers, trails, particles).</summary>
     public RenderWorld Render { get; }
+    /// <summary>Sound output.</summary>
     public AudioSystem Audio { get; }
 
     /// <summary>Set by a per-frame hook of the host (scripted players, replays) before the input phase.</summary>

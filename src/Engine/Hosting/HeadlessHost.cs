@@ -5,6 +5,7 @@ namespace Knockback.Engine.Hosting;
 /// <summary>Runs an engine without a window at a fixed frame time, for tests and tools; exposes the pointer.</summary>
 public sealed class HeadlessHost
 {
+    /// <summary>Drives <paramref name="engine"/> at <paramref name="frameSeconds"/> unscaled seconds per frame with a view of the given size in pixels.</summary>
     public HeadlessHost(GameEngine engine, float frameSeconds = 1f / 60f, int width = 540, int height = 960)
     {
         Engine = engine;
@@ -12,6 +13,7 @@ public sealed class HeadlessHost
         engine.Screen.Set(width, height);
     }
 
+    /// <summary>The engine being driven.</summary>
     public GameEngine Engine { get; }
     /// <summary>Unscaled seconds per frame.</summary>
     public float FrameSeconds { get; set; }
@@ -42,8 +44,11 @@ public sealed class HeadlessHost
         return condition();
     }
 
+    /// <summary>Puts the finger down at pixel (x, y), y up; seen from the next frame.</summary>
     public void Press(float x, float y) => Engine.Pointer.Press(new Vector2(x, y));
+    /// <summary>Moves the pointer to pixel (x, y), y up; seen from the next frame.</summary>
     public void MoveTo(float x, float y) => Engine.Pointer.MoveTo(new Vector2(x, y));
+    /// <summary>Lifts the finger; seen from the next frame.</summary>
     public void Release() => Engine.Pointer.Release();
 
     /// <summary>Presses, holds one frame, releases and runs one more frame (a tap).</summary>

@@ -234,5 +234,6 @@ public sealed class GameObject
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RecomputeActive();
     }
 
+    /// <summary>The name.</summary>
     public override string ToString() => Name;
 }
