@@ -51,9 +51,12 @@ public sealed class Lifecycle
         var batch = _deferred.ToArray();
         _deferred.Clear();
         // All creation steps first, in order of activation (parents before children); scene starts come later.
-        foreach (var o in batch) o.ActivationPending = false;
+        // An object keeps its pending mark until its turn, so components added to it meanwhile join its turn.
         foreach (var o in batch)
+        {
+            o.ActivationPending = false;
             if (o.ActiveInHierarchy) Activate(o);
+        }
     }
 
     /// <summary>The object became active in the hierarchy: creation (first time) and activation of each component, scene start queued.</summary>
