@@ -24,12 +24,23 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++) Engine.Tick(FrameSeconds);
     }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of scaled game time have passed (at least one frame; capped by real frames).</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="seconds"/> of scaled game time have passed (at least one frame; capped by
+    /// <paramref name="maxFrames"/>). Throws if scaled time stands still for 10,000 frames in a row (time scale 0 or
+    /// paused), which would otherwise hang the caller.
+    /// </summary>
     public void RunGameSeconds(float seconds, int maxFrames = 1_000_000)
     {
         double end = Engine.Clock.Time + seconds - 1e-6;
-        int n = 0;
-        do { Engine.Tick(FrameSeconds); n++; } while (Engine.Clock.Time < end && n < maxFrames);
+        int n = 0, still = 0;
+        do
+        {
+            Engine.Tick(FrameSeconds);
+            n++;
+            still = Engine.Clock.DeltaTime > 0f ? 0 : still + 1;
+            if (still == 10_000)
+                throw new InvalidOperationException("Scaled time does not advance (time scale 0 or paused); RunGameSeconds would never end.");
+        } while (Engine.Clock.Time < end && n < maxFrames);
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> of unscaled time pass; returns whether it held.</summary>
