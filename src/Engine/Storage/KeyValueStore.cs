@@ -81,7 +81,9 @@ public sealed class KeyValueStore
                 fs.Write(Serialize());
                 fs.Flush(flushToDisk: true);
             }
-            // Replace keeps the old file as the backup (a hard link where the system has them) and renames in one step.
+            // Replace keeps the old file as the backup (a hard link where the system has them) and renames in one
+            // step. Only a good file becomes the backup; one spoilt from outside since the last save is set aside.
+            if (File.Exists(_path) && !ReadValid(_path, out _)) SetAside(_path, "the progress file", "was spoilt since the last save");
             if (File.Exists(_path)) File.Replace(tmp, _path, BackupPath, ignoreMetadataErrors: true);
             else File.Move(tmp, _path);
             IsWritable = true;

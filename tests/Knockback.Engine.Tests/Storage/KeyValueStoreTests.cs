@@ -52,6 +52,19 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains(_rec.Warnings, l => l.Contains("backup"));
     }
 
+    [Fact]
+    public void FileSpoiltDuringARunNeverBecomesTheBackup()
+    {
+        var s = Open();
+        s.SetInt("Level", 5);
+        s.SetInt("Level", 6);
+        File.WriteAllText(FilePath, "{\"Level\": 6, \"Mo");
+        s.SetInt("Level", 7);
+        File.Delete(FilePath);
+        Assert.Equal(5, Open().GetInt("Level")); // the backup is still the last good file, not the spoilt one
+        Assert.Single(Aside());
+    }
+
     [Theory]
     // what stands in place of the file, and whether a good backup exists
     [InlineData("corrupt", false)]
