@@ -48,13 +48,15 @@ public sealed class SceneManager
         Load(ActiveSceneName);
     }
 
-    /// <summary>Loads a scene at once (hosts and tests, for the boot scene, outside a frame); inside a frame use <see cref="Load"/>.</summary>
+    /// <summary>
+    /// Loads a scene at once: for hosts and tests (the boot scene), outside a frame. Called inside a frame it is still
+    /// safe (the rest of that frame runs on the new scene), and inside a load it acts as <see cref="Load"/>; game code
+    /// should use <see cref="Load"/>, which keeps the frame whole.
+    /// </summary>
     public void LoadNow(string name)
     {
-        if (_engine.InFrame || _loading)
-            throw new InvalidOperationException($"LoadNow(\"{name}\") was called during a frame or a load; use Load, which loads at the end of the frame.");
         Load(name);
-        ProcessPendingLoad();
+        if (!_loading) ProcessPendingLoad();
     }
 
     internal void ProcessPendingLoad()
@@ -88,7 +90,8 @@ public sealed class SceneManager
         foreach (var o in _scratch) if (!o.KeepsAcrossLoads) o.Destroy();
         _scratch.Clear();
         _engine.Objects.Compact();
-        _engine.Components.Compact();
+        // Inside a frame a phase may be walking the component lists: the end of the frame compacts them.
+        if (!_engine.InFrame) _engine.Components.Compact();
         _engine.Invoker.DropDestroyed();
         _engine.Tasks.DropDestroyed();
         _engine.Physics.OnSceneUnloaded();

@@ -14,6 +14,7 @@ public sealed class TaskRunner
     private readonly GameClock _clock;
     private readonly GameLog _log;
     private readonly List<TaskHandle> _tasks = new();
+    private bool _stepping;
 
     internal TaskRunner(GameClock clock, GameLog log) { _clock = clock; _log = log; }
 
@@ -49,15 +50,20 @@ public sealed class TaskRunner
     internal void RunDue()
     {
         long frame = _clock.Frame;
-        for (int i = 0, n = _tasks.Count; i < n; i++)
+        _stepping = true;
+        try
         {
-            var h = _tasks[i];
-            if (h.Body == null) continue;
-            if (h.OwnerEnded) { h.Stop(); continue; }
-            if (h.LastFrame >= frame) continue;
-            if (h.Waiting && !_clock.HasReached(h.ResumeAt)) continue;
-            Step(h);
+            for (int i = 0, n = _tasks.Count; i < n; i++)
+            {
+                var h = _tasks[i];
+                if (h.Body == null) continue;
+                if (h.OwnerEnded) { h.Stop(); continue; }
+                if (h.LastFrame >= frame) continue;
+                if (h.Waiting && !_clock.HasReached(h.ResumeAt)) continue;
+                Step(h);
+            }
         }
+        finally { _stepping = false; }
         Sweep();
     }
 
@@ -65,7 +71,7 @@ public sealed class TaskRunner
     internal void DropDestroyed()
     {
         for (int i = 0; i < _tasks.Count; i++) if (_tasks[i].OwnerEnded) _tasks[i].Stop();
-        Sweep();
+        if (!_stepping) Sweep(); // a load from inside a task step: the task phase sweeps when it ends
     }
 
     private void Sweep()

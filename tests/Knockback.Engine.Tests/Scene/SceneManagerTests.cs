@@ -121,15 +121,50 @@ public class SceneManagerTests
         Assert.False(w.Engine.Scenes.LoadPending);
     }
 
-    [Fact]
-    public void LoadNowInsideAFrameIsRefused()
+    [Theory]
+    [InlineData("frame")]
+    [InlineData("deferred")]
+    [InlineData("task")]
+    [InlineData("start")]
+    public void LoadNowFromInsideAFrameIsSafe(string where)
     {
         var w = new World();
         w.Engine.Scenes.LoadNow("a");
-        Exception? caught = null;
-        w.Probes["a"].OnFrameHook = p => caught = Record.Exception(() => p.Engine.Scenes.LoadNow("b"));
+        var a = w.Probes["a"];
+        var child = w.Probes["a-child"]; // its per-frame operation comes after a's
+        void Load() => w.Engine.Scenes.LoadNow("b");
         w.Host.Step();
-        Assert.IsType<InvalidOperationException>(caught);
-        Assert.Equal("a", w.Engine.Scenes.ActiveSceneName);
+        switch (where)
+        {
+            case "frame": a.OnFrameHook = _ => Load(); break;
+            case "deferred": a.GameObject.AddComponent(new PingLoader { Load = Load }); break;
+            case "task": a.StartTask(LoadNextFrame(Load)); a.StartTask(Forever()); break;
+            case "start": a.GameObject.AddComponent(new Probe { Id = "late", OnStartHook = _ => Load() }); break;
+        }
+        int childFrames = child.Frames;
+        w.Host.Step();
+        Assert.Equal("b", w.Engine.Scenes.ActiveSceneName);
+        Assert.True(a.IsDestroyed && child.IsDestroyed);
+        if (where == "frame") Assert.Equal(childFrames, child.Frames); // destroyed before its turn came: not called
+        var b = w.Probes["b"];
+        Assert.Equal((1, 1), (b.Creates, b.Starts));
+        w.Host.Step(3);
+        Assert.Equal(0, w.Engine.Tasks.Running);
+        Assert.True(b.Frames >= 3);
+        Assert.Equal(2, w.Engine.Objects.LiveCount);
+    }
+
+    private static IEnumerator<Knockback.Engine.Tasks.TaskStep> LoadNextFrame(Action load)
+    {
+        yield return Knockback.Engine.Tasks.TaskStep.NextFrame;
+        load();
+    }
+
+    /// <summary>Loads the next scene from inside a deferred call.</summary>
+    private sealed class PingLoader : Component
+    {
+        public Action? Load;
+        protected internal override void OnSceneStart() => Invoke(nameof(Go), 0f);
+        public void Go() => Load!();
     }
 }
