@@ -1,5 +1,4 @@
 using Knockback.Engine.Hosting;
-using Knockback.Engine.Physics;
 
 namespace Knockback.Engine.Scene;
 
@@ -177,39 +176,6 @@ public sealed class GameObject
     }
 
     internal void OnParentChanged() => RecomputeActive();
-
-    /// <summary>True if a component here overrides the pointer-enter operation (its colliders take the pointer ray).</summary>
-    internal bool TakesPointerEnter
-    {
-        get
-        {
-            for (int i = 0; i < _components.Count; i++)
-                if ((_components[i].Mask & LifecycleMask.PointerEnter) != 0) return true;
-            return false;
-        }
-    }
-
-    /// <summary>Delivers a trigger contact with <paramref name="other"/> to the enabled components of this object while it is active.</summary>
-    internal void DeliverContact(Collider other, bool begin)
-    {
-        var flag = begin ? LifecycleMask.ContactBegin : LifecycleMask.ContactEnd;
-        for (int i = 0, n = _components.Count; i < n; i++)
-        {
-            var c = _components[i];
-            if (!c.Live || !c.Enabled || (c.Mask & flag) == 0) continue;
-            if (begin) c.OnContactBegin(other); else c.OnContactEnd(other);
-        }
-    }
-
-    /// <summary>Delivers pointer-enter to the enabled components of this object while it is active.</summary>
-    internal void DeliverPointerEnter()
-    {
-        for (int i = 0, n = _components.Count; i < n; i++)
-        {
-            var c = _components[i];
-            if (c.Live && c.Enabled && (c.Mask & LifecycleMask.PointerEnter) != 0) c.OnPointerEnter();
-        }
-    }
 
     /// <summary>Recomputes the hierarchy flag of this object and its descendants and fires lifecycle changes.</summary>
     internal void RecomputeActive()

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Knockback.Engine.Physics;
 
 namespace Knockback.Engine.Scene;
 
@@ -12,15 +11,11 @@ internal enum LifecycleMask
     Frame = 1,
     LateFrame = 2,
     FixedStep = 4,
-    ContactBegin = 8,
-    ContactEnd = 16,
-    PointerEnter = 32,
 }
 
 internal static class LifecycleMaskExtensions
 {
     private static readonly ConcurrentDictionary<Type, LifecycleMask> Cache = new();
-    private static readonly Type[] ColliderArg = { typeof(Collider) };
 
     public static LifecycleMask Of(Type type) => Cache.GetOrAdd(type, Compute);
 
@@ -30,9 +25,6 @@ internal static class LifecycleMaskExtensions
         if (Overrides(type, "OnFrame", Type.EmptyTypes)) m |= LifecycleMask.Frame;
         if (Overrides(type, "OnLateFrame", Type.EmptyTypes)) m |= LifecycleMask.LateFrame;
         if (Overrides(type, "OnFixedStep", Type.EmptyTypes)) m |= LifecycleMask.FixedStep;
-        if (Overrides(type, "OnContactBegin", ColliderArg)) m |= LifecycleMask.ContactBegin;
-        if (Overrides(type, "OnContactEnd", ColliderArg)) m |= LifecycleMask.ContactEnd;
-        if (Overrides(type, "OnPointerEnter", Type.EmptyTypes)) m |= LifecycleMask.PointerEnter;
         return m;
     }
 

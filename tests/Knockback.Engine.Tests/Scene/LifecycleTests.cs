@@ -1,5 +1,4 @@
 using Knockback.Engine.Hosting;
-using Knockback.Engine.Physics;
 using Knockback.Engine.Scene;
 
 namespace Knockback.Engine.Tests.Scene;
@@ -127,13 +126,13 @@ public class LifecycleTests
     [InlineData("self")]
     [InlineData("ancestor")]
     [InlineData("disabled")]
-    public void InactiveOrDisabledGetsNoFrameFixedContactOrPointerCalls(string how)
+    public void InactiveOrDisabledGetsNoFrameOrFixedCalls(string how)
     {
+        // Contacts and pointer-enter go through the same gate in the physics world; its own tests cover them.
         var t = new TestEngine();
         var root = new GameObject(t.Engine, "root");
         var p = t.Spawn("p", root.CreateChild("mid"));
         var other = t.Spawn("other");
-        var collider = other.GameObject.AddComponent<SphereCollider>();
         t.Host.Step(3);
         int frames = p.Frames, late = p.LateFrames, fixedSteps = p.FixedSteps;
 
@@ -144,20 +143,12 @@ public class LifecycleTests
             case "disabled": p.Enabled = false; break;
         }
         t.Host.Step(10);
-        p.GameObject.DeliverContact(collider, begin: true);
-        p.GameObject.DeliverContact(collider, begin: false);
-        p.GameObject.DeliverPointerEnter();
 
         Assert.Equal(frames, p.Frames);
         Assert.Equal(late, p.LateFrames);
         Assert.Equal(fixedSteps, p.FixedSteps);
-        Assert.Equal(0, p.ContactBegins + p.ContactEnds + p.PointerEnters);
-        // The same deliveries reach an active, enabled object.
-        other.GameObject.DeliverContact(collider, begin: true);
-        other.GameObject.DeliverPointerEnter();
-        Assert.Equal(1, other.ContactBegins);
-        Assert.Equal(1, other.PointerEnters);
-        Assert.True(other.GameObject.TakesPointerEnter);
+        Assert.Equal(frames + 10, other.Frames);
+        Assert.True(other.FixedSteps > fixedSteps);
     }
 
     [Fact]
