@@ -68,7 +68,12 @@ public sealed class SceneManager
             // A builder, a creation or a scene-start step may ask for another load; follow it, but not forever.
             for (int guard = 0; _pending != null; guard++)
             {
-                if (guard == 8) throw new InvalidOperationException($"Scene loads keep asking for more loads (last: \"{_pending}\").");
+                if (guard == 8)
+                {
+                    string last = _pending;
+                    _pending = null;
+                    throw new InvalidOperationException($"Scene loads keep asking for more loads (last: \"{last}\").");
+                }
                 var name = _pending;
                 _pending = null;
                 Unload();
