@@ -26,14 +26,18 @@ public static class Program
     private static int Run(AppOptions o)
     {
         string dataDir;
-        try { dataDir = DataFolder.Resolve(o.DataDir); }
+        try
+        {
+            dataDir = DataFolder.Resolve(o.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"knockback: cannot use the data folder: {e.Message}");
             return 1;
         }
-        using var log = new GameLog(Path.Combine(dataDir, "knockback.log"), echoToConsole: true);
-        var store = KeyValueStore.Open(Path.Combine(dataDir, "progress.json"), log);
+        using var log = new GameLog(Path.Combine(dataDir, DataFolder.LogFileName), echoToConsole: true);
+        var store = KeyValueStore.Open(Path.Combine(dataDir, DataFolder.ProgressFileName), log);
 
         try
         {
@@ -53,7 +57,7 @@ public static class Program
         {
             // A fault in the game: the details go to the log file, the console gets where to find them.
             log.Error($"the game stopped on an internal error: {e}");
-            Console.Error.WriteLine($"knockback: stopped by an internal error; details in {Path.Combine(dataDir, "knockback.log")}");
+            Console.Error.WriteLine($"knockback: stopped by an internal error; details in {Path.Combine(dataDir, DataFolder.LogFileName)}");
             return 1;
         }
     }
