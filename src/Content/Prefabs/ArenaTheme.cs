@@ -5,7 +5,7 @@ namespace Knockback.Content.Prefabs;
 /// <summary>The colours of an arena: court, lines, surroundings, stands and banners.</summary>
 public sealed record ArenaTheme(string Name, Color Court, Color CourtEdge, Color Lines, Color Outside, Color Stands, Color Banner, Color BannerAccent, Color Sky)
 {
-    public static readonly ArenaTheme Classic = new("classic",
+    public static readonly ArenaTheme Classic = new("stadium",
         Court: new(0.93f, 0.62f, 0.33f), CourtEdge: new(0.84f, 0.45f, 0.22f), Lines: new(1f, 1f, 1f),
         Outside: new(0.32f, 0.55f, 0.85f), Stands: new(0.28f, 0.33f, 0.45f), Banner: new(0.95f, 0.3f, 0.3f),
         BannerAccent: new(1f, 0.85f, 0.2f), Sky: new(0.55f, 0.78f, 0.98f));
@@ -35,5 +35,5 @@ public sealed record ArenaTheme(string Name, Color Court, Color CourtEdge, Color
     };
 
     /// <summary>Names a level file may use.</summary>
-    public static readonly string[] Names = { "classic", "night", "grass", "sunset" };
+    public static readonly string[] Names = { "stadium", "night", "grass", "sunset" };
 }
