@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Content.Animations;
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Rendering;
 using Knockback.Engine.Scene;
@@ -51,9 +52,10 @@ public static class HudPrefab
             dots[i] = Image(bar.Transform, $"Dot{i + 1}", -225 + 150 * i, 0, 58, 58, Color.White, HudSprites.DotEmpty);
         }
         ui._fillerDots = dots;
+        bar.AddComponent<ProgressLineFit>().Set(filler, dots);
         ui._filledDot = HudSprites.DotFilled;
-        Label(bar.Transform, "LevelCaption", -40, 78, "LEVEL", 46, Color.White, outline: 5f, align: TextAlign.Right, width: 300);
-        var level = Label(bar.Transform, "LevelText", 20, 78, "1", 52, new Color(1f, 0.9f, 0.3f), outline: 5f, align: TextAlign.Left, width: 200);
+        Label(bar.Transform, "LevelCaption", -140, 80, "LEVEL", 46, Color.White, outline: 5f, align: TextAlign.Right, width: 300);
+        var level = Label(bar.Transform, "LevelText", 125, 80, "1", 52, new Color(1f, 0.9f, 0.3f), outline: 5f, align: TextAlign.Left, width: 200);
         ui._levelText = level;
 
         // Coins, top right.
@@ -164,9 +166,9 @@ public static class HudPrefab
     private static void Hint(Transform panel, string title, string sub)
     {
         var box = Group(panel, "Hint", 0, -560);
-        Image(box.Transform, "Back", 0, 0, 860, 230, new Color(0f, 0f, 0f, 0.35f), null, 70f);
+        Image(box.Transform, "Back", 0, 0, 940, 230, new Color(0f, 0f, 0f, 0.35f), null, 70f);
         Label(box.Transform, "Title", 0, 40, title, 96, Color.White, outline: 7f);
-        Label(box.Transform, "Sub", 0, -60, sub, 42, new Color(1f, 1f, 1f, 0.9f));
+        Label(box.Transform, "Sub", 0, -60, sub, 38, new Color(1f, 1f, 1f, 0.92f));
         var finger = Image(box.Transform, "Finger", 250, -170, 150, 150, Color.White, HudSprites.Finger);
         HudAnimations.AttachTapHint(finger.GameObject);
     }
