@@ -16,7 +16,7 @@ internal sealed class AnimRig
     public Animator Animator { get; private set; } = null!;
     public HumanoidRig? Character { get; private set; }
 
-    private AnimRig(Func<GameEngine, GameObject> build, AnimatorController controller)
+    private AnimRig(Func<GameEngine, GameObject> build, AnimatorController? controller)
     {
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
         Log = new LogRecorder(Engine.Log);
@@ -24,11 +24,15 @@ internal sealed class AnimRig
         Engine.Scenes.Register("t", e =>
         {
             Root = build(e);
+            if (controller == null) return;
             Animator = Root.GetComponent<Animator>() ?? Root.AddComponent<Animator>();
             Animator.Controller = controller;
         });
         Engine.Scenes.LoadNow("t");
     }
+
+    /// <summary>A scene of whatever <paramref name="build"/> makes, with no animator of the fixture's own.</summary>
+    public static AnimRig Scene(Func<GameEngine, GameObject> build) => new(build, null);
 
     /// <summary>A character rig as the player and enemy prefabs build it, facing +z at the origin.</summary>
     public static AnimRig Humanoid(AnimatorController controller, float size = 1f)
