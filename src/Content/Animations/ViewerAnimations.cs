@@ -19,6 +19,9 @@ public static class ViewerAnimations
 
     private static readonly Lazy<AnimatorController> Shared = new(Build);
 
+    /// <summary>A playback speed between 0.85 and 1.15 for spectator number <paramref name="n"/>, spread so neighbours differ.</summary>
+    public static float TempoOf(int n) => 0.85f + 0.3f * ((n * 37 + 11) % 23) / 22f;
+
     /// <summary>The shared controller for every spectator's root object.</summary>
     public static AnimatorController Controller => Shared.Value;
 

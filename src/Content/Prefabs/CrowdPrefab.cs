@@ -69,6 +69,8 @@ public static class CrowdPrefab
         }
         var anim = fan.AddComponent<Animator>();
         anim.Controller = ViewerAnimations.Controller;
+        // Fans given the same mood at the same moment would move as one: each plays at its own tempo.
+        anim.Speed = ViewerAnimations.TempoOf(n);
         return fan;
     }
 

@@ -21,6 +21,29 @@ public sealed class GroundContactTests
     // Height of the foot joints of a rig standing at rest.
     private const float FootHeight = HumanoidRig.HipHeight - 0.04f - HumanoidRig.UpperLegLength - HumanoidRig.LowerLegLength;
 
+    public static TheoryData<string> Characters() => new() { "player", "enemy" };
+
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void No_clip_puts_a_foot_or_the_head_under_the_floor(string who)
+    {
+        var controller = who == "player" ? PlayerAnimations.Controller : EnemyAnimations.Controller;
+        var rig = AnimRig.Humanoid(controller);
+        var a = rig.Animator;
+        var h = rig.Character!;
+        foreach (var s in controller.States)
+            foreach (float koef in s.BlendTree != null ? new[] { -2f, 0f, 2f } : new[] { 0f })
+            {
+                if (who == "player") a.SetFloat("MovingKoef", koef);
+                for (int i = 0; i <= 24; i++)
+                {
+                    a.Play(s.Name, 0, i / 24f);
+                    foreach (var j in new[] { h.FootL, h.FootR, h.Head })
+                        Assert.True(j.Position.Y > 0.015f, $"{s.Name} at {i / 24f:0.00}: {j.GameObject.Name} at {j.Position}");
+                }
+            }
+    }
+
     [Theory]
     [MemberData(nameof(Standing))]
     public void Feet_stay_flat_on_the_floor(string who, string state, float movingKoef, float size)
