@@ -86,8 +86,8 @@ public static partial class EnemyAnimations
     private static AnimationClip FinalWaitingIdle()
     {
         Pose Rest(float shift, float breath) => Stances.Relaxed(breath).Hips(shift, -0.015f, 0).R("Hips", 0, 0, -40 * shift)
-            .R("UpperArm.L", 12, 0, -42).R("LowerArm.L", -105, 0, 0).R("Hand.L", 0, 0, -20)
-            .R("UpperArm.R", 12, 0, 42).R("LowerArm.R", -105, 0, 0).R("Hand.R", 0, 0, 20)
+            .Twisted("UpperArm.L", 10, 0, -48, 90).R("LowerArm.L", -100, 0, 0)
+            .Twisted("UpperArm.R", 10, 0, 48, -90).R("LowerArm.R", -100, 0, 0)
             .R("Head", -4, -60 * shift, 0).Stance(0.15f, 0.03f, -0.02f);
         return PoseClip.Build("Enemy Final Waiting Idle", 2.4f, true, new (float, Pose)[]
         {

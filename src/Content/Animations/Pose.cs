@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockback.Content.Characters;
+using Knockback.Engine.MathUtil;
 
 namespace Knockback.Content.Animations;
 
@@ -31,6 +32,17 @@ internal sealed class Pose
 
     /// <summary>Sets the local angles of a joint (degrees).</summary>
     public Pose R(string joint, float x, float y, float z) { Rotations[joint] = new Vector3(x, y, z); return this; }
+    /// <summary>
+    /// Sets a limb turned about its own length by <paramref name="twist"/> degrees before it is swung by (x, y, z), so a bent
+    /// joint below it folds sideways instead of forward (hands on the hips).
+    /// </summary>
+    public Pose Twisted(string joint, float x, float y, float z, float twist)
+    {
+        var q = Quaternion.Concatenate(Angles.ToQuaternion(new Vector3(0, twist, 0)), Angles.ToQuaternion(new Vector3(x, y, z)));
+        Rotations[joint] = LegSolver.Signed(Angles.FromQuaternion(q));
+        return this;
+    }
+
     /// <summary>Moves the hips from their rest place (metres in the rig's frame).</summary>
     public Pose Hips(float x, float y, float z) { HipsOffset = new Vector3(x, y, z); return this; }
     /// <summary>Places the "Rig" object (metres in the root's frame).</summary>
