@@ -36,9 +36,10 @@ public static partial class EnemyAnimations
         .R("UpperArm.R", -12, 0, 16).R("LowerArm.R", -40, 0, 0)
         .Stance(0.17f, 0.05f, -0.03f);
 
-    private static AnimationClip IdleAfterThrow() => PoseClip.Build("Enemy Idle After Throw", 1.2f, true, new (float, Pose)[]
+    // Short, because a waiting move may only start at the end of a pass of this idle (see the transitions).
+    private static AnimationClip IdleAfterThrow() => PoseClip.Build("Enemy Idle After Throw", 0.8f, true, new (float, Pose)[]
     {
-        (0f, Watch(0f)), (0.6f, Watch(1f)), (1.2f, Watch(0f)),
+        (0f, Watch(0f)), (0.4f, Watch(0.7f)), (0.8f, Watch(0f)),
     });
 
     private static AnimationClip WaitingIdle() => PoseClip.Build("Enemy Waiting Idle", 2f, true, new (float, Pose)[]
