@@ -29,7 +29,7 @@ public static partial class EnemyAnimations
     {
         1 => JumpUp(),
         2 => Dive(),
-        3 => Locomotion.Hop("Enemy Hide3", HideLengths[2], new Vector3(0, 0, -2.8f), 0.38f, 0.16f, 0.7f),
+        3 => Locomotion.Hop("Enemy Hide3", HideLengths[2], new Vector3(0, 0, -2.8f), 0.38f, 0.12f, 0.84f),
         4 => SideSlide(),
         5 => LungeSlide(),
         _ => Locomotion.Hop($"Enemy Hide{h}", HideLengths[h - 1], Own(WaitMoveOffsets[h - 6]), 0.28f),
@@ -79,7 +79,8 @@ public static partial class EnemyAnimations
         });
     }
 
-    // Sliding 3 m to the own left on both feet, low and wide, arms out.
+    // Sliding 3 m to the own left on both feet, low and wide, arms out, at about the pace of the root's glide (the body
+    // collider rides on the root, so the drawn body stays near it).
     private static AnimationClip SideSlide()
     {
         float length = HideLengths[3];
@@ -91,10 +92,10 @@ public static partial class EnemyAnimations
         return PoseClip.Build("Enemy Hide4", length, false, new (float, Pose)[]
         {
             (0f, At(0f, 0f, Stances.Ready(0f))),
-            (0.16f, At(0.16f, 0f, Low(0.5f).Hips(0, -0.22f, 0))),
-            (0.38f, At(0.38f, -1.35f, Low(1f))),
-            (0.7f, At(0.7f, -2.55f, Low(1f))),
-            (1.0f, At(1.0f, -2.95f, Low(0.6f))),
+            (0.16f, At(0.16f, -0.2f, Low(0.5f).Hips(0, -0.22f, 0))),
+            (0.38f, At(0.38f, -0.78f, Low(1f))),
+            (0.7f, At(0.7f, -1.45f, Low(1f))),
+            (1.0f, At(1.0f, -2.05f, Low(0.6f))),
             (length, At(length, distance, Stances.Ready(0f))),
         });
     }
@@ -111,10 +112,10 @@ public static partial class EnemyAnimations
         return PoseClip.Build("Enemy Hide5", length, false, new (float, Pose)[]
         {
             (0f, At(0f, 0f, Stances.Ready(0f))),
-            (0.14f, At(0.14f, 0f, Stances.Ready(1f).Hips(0, -0.2f, 0))),
-            (0.32f, At(0.32f, -1.1f, Lunge())),
-            (0.66f, At(0.66f, -3.3f, Lunge())),
-            (0.86f, At(0.86f, -3.85f, Lunge().Hips(-0.15f, -0.34f, 0))),
+            (0.14f, At(0.14f, -0.36f, Stances.Ready(1f).Hips(0, -0.2f, 0))),
+            (0.32f, At(0.32f, -1.12f, Lunge())),
+            (0.66f, At(0.66f, -2.4f, Lunge())),
+            (0.86f, At(0.86f, -3.1f, Lunge().Hips(-0.15f, -0.34f, 0))),
             (length, At(length, distance, Stances.Ready(0f))),
         });
     }

@@ -93,9 +93,10 @@ internal static class Locomotion
 
     /// <summary>
     /// A two-footed hop that travels <paramref name="move"/> while the root glides there linearly over the whole clip: the
-    /// "Rig" curve takes the difference, so the body stays put, flies and lands instead of sliding.
+    /// "Rig" curve takes the difference, so the body stays put, flies and lands instead of sliding. The body collider rides
+    /// on the root, so the take-off comes early and the landing late to keep the drawn body near it.
     /// </summary>
-    public static AnimationClip Hop(string name, float length, Vector3 move, float height, float takeOff = 0.22f, float land = 0.66f)
+    public static AnimationClip Hop(string name, float length, Vector3 move, float height, float takeOff = 0.14f, float land = 0.82f)
     {
         float dist = move.Length();
         var dir = dist > 1e-4f ? move / dist : Vector3.UnitZ;

@@ -7,8 +7,8 @@ internal static class Stances
     public static Pose Relaxed(float breath = 0f) => new Pose()
         .Hips(0, -0.01f + 0.005f * breath, 0)
         .R("Spine", 1f - breath, 0, 0).R("Chest", -1.5f * breath, 0, 0).R("Head", -1f * breath, 0, 0)
-        .R("UpperArm.L", 2, 0, -6f - 2f * breath).R("LowerArm.L", -10, 0, 0)
-        .R("UpperArm.R", 2, 0, 6f + 2f * breath).R("LowerArm.R", -10, 0, 0)
+        .R("UpperArm.L", 2, 0, -11f - 2f * breath).R("LowerArm.L", -10, 0, 0)
+        .R("UpperArm.R", 2, 0, 11f + 2f * breath).R("LowerArm.R", -10, 0, 0)
         .Stance(0.12f, 0.01f, -0.01f);
 
     /// <summary>Knees bent, weight forward, hands up and ready; <paramref name="dip"/> 0..1 sinks a little deeper.</summary>
