@@ -33,6 +33,20 @@ public sealed class EnemyClipTests
         Assert.Equal(loops, st.Loop);
     }
 
+    [Fact]
+    public void While_a_hide_glides_the_root_the_drawn_body_stays_near_the_roots_collider()
+    {
+        var rig = AnimRig.Humanoid(EnemyAnimations.Controller);
+        var rigObject = rig.Character!.Hips.Parent!;
+        for (int h = 1; h <= 13; h++)
+            for (int i = 0; i <= 40; i++)
+            {
+                rig.Animator.Play($"Hide{h}", 0, i / 40f);
+                var p = rigObject.LocalPosition;
+                Assert.True(MathF.Sqrt(p.X * p.X + p.Z * p.Z) < 0.6f, $"Hide{h} at {i / 40f:0.00}: the body is {p} off the root");
+            }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
