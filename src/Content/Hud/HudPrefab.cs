@@ -1,0 +1,175 @@
+using System.Numerics;
+using Knockback.Content.Animations;
+using Knockback.Engine.Hosting;
+using Knockback.Engine.Rendering;
+using Knockback.Engine.Scene;
+using Knockback.Engine.UI;
+using static Knockback.Content.Hud.UiFactory;
+
+namespace Knockback.Content.Hud;
+
+/// <summary>
+/// The heads-up display and every panel of a level scene on one canvas (1080 × 1920 units), wired to a new
+/// <see cref="UI"/> component. Draw order, bottom to top: the touch surface, the slow-motion overlay, the HUD,
+/// the captions, the panels, the demonstration finger.
+/// </summary>
+public static class HudPrefab
+{
+    private static readonly Color Ink = new(0.12f, 0.12f, 0.22f);
+    private static readonly Color Card = new(1f, 1f, 1f, 0.96f);
+    private static readonly Color Green = new(0.2f, 0.78f, 0.35f);
+    private static readonly Color Orange = new(1f, 0.55f, 0.15f);
+    private static readonly Color Blue = new(0.2f, 0.55f, 1f);
+
+    /// <summary>Builds the canvas and its <see cref="UI"/>; <paramref name="videoFinger"/> turns the demonstration finger on.</summary>
+    public static UI Build(GameEngine engine, bool videoFinger, Leaderboard? leaderboardOut = null)
+    {
+        var root = new GameObject(engine, "HUD");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 0;
+        var ui = root.AddComponent<UI>();
+        var t = root.Transform;
+
+        // Touch surface: press and release drive the drag.
+        var control = Surface(t, "ControlPanel", ui.StartControlPlayer, ui.FinishControlPlayer, null);
+        ui._controlPanel = control.GameObject;
+
+        // Slow-motion overlay: a cool vignette whose alpha the HUD fades.
+        var slow = Image(t, "SlowMotionCircle", 0, 0, 1500, 2300, new Color(0.55f, 0.85f, 1f, 0f), HudSprites.Vignette);
+        ui._slowMotionCircle = slow;
+
+        // Progress bar: four dots joined by a line, the level number above.
+        var bar = Group(t, "ProgressBar", 0, 790);
+        ui._progressBar = bar;
+        Image(bar.Transform, "Back", 0, 0, 560, 86, new Color(0f, 0f, 0f, 0.28f), null, 43f);
+        Image(bar.Transform, "LineBack", 0, 0, 450, 16, new Color(1f, 1f, 1f, 0.35f), null, 8f);
+        var filler = Image(bar.Transform, "LinearFiller", 0, 0, 450, 16, Green, null, 8f);
+        filler.FillAmount = 0f;
+        ui._linearFiller = filler;
+        var dots = new Image[4];
+        for (int i = 0; i < 4; i++)
+        {
+            dots[i] = Image(bar.Transform, $"Dot{i + 1}", -225 + 150 * i, 0, 58, 58, Color.White, HudSprites.DotEmpty);
+        }
+        ui._fillerDots = dots;
+        bar.AddComponent<ProgressLineFit>().Set(filler, dots);
+        ui._filledDot = HudSprites.DotFilled;
+        Label(bar.Transform, "LevelCaption", -140, 80, "LEVEL", 46, Color.White, outline: 5f, align: TextAlign.Right, width: 300);
+        var level = Label(bar.Transform, "LevelText", 125, 80, "1", 52, new Color(1f, 0.9f, 0.3f), outline: 5f, align: TextAlign.Left, width: 200);
+        ui._levelText = level;
+
+        // Coins, top right.
+        var money = Group(t, "MoneyPanel", 370, 885);
+        ui._moneyPanel = money;
+        Image(money.Transform, "Back", 20, 0, 260, 84, new Color(0f, 0f, 0f, 0.3f), null, 42f);
+        Image(money.Transform, "Coin", -75, 0, 64, 64, Color.White, HudSprites.Coin);
+        var moneyText = Label(money.Transform, "MoneyText", 40, 2, "0", 50, Color.White, outline: 5f, align: TextAlign.Center, width: 170);
+        ui._moneyText = moneyText;
+
+        // Restart, top left.
+        var restart = Button(t, "RestartButton", -440, 885, 120, 120, Orange, "R", 64, ui.RestartButtonClick);
+        ui._restartButton = restart.GameObject;
+
+        // Declared groups that stay off-screen or hidden.
+        var circle = Group(t, "CirclePanel", 0, 640);
+        ui._circleCountText = Label(circle.Transform, "CircleCount", 0, 0, "0", 40, Color.White, outline: 4f);
+        circle.SetActive(false);
+        ui._circlePanel = circle;
+        ui._highscoreTable = Group(t, "HighscoreTable", 0, 300);
+
+        // Captions.
+        ui._comboText = Caption(t, "ComboText", 0, 330, "EXCELLENT!", 120, new Color(1f, 0.85f, 0.2f), layered: true);
+        ui._awesomeText = Caption(t, "AwesomeText", 0, 520, "AWESOME!", 130, new Color(0.4f, 0.95f, 0.5f), layered: false);
+        ui._failedText = Caption(t, "FailedText", 0, 330, "MISSED!", 120, new Color(1f, 0.4f, 0.35f), layered: false);
+        ui._tryAgainText = Caption(t, "TryAgainText", 0, 150, "TRY AGAIN", 90, Color.White, layered: false);
+
+        // First start panel: the whole screen is the button.
+        var first = Surface(t, "FirstStartPanel", null, null, ui.FirstStartPanelClick).GameObject;
+        ui._firstStartPanel = first;
+        Hint(first.Transform, "TAP TO START", "dodge the balls, kick back the blinking ones");
+        var boss = Group(t, "BossLogo", 0, 260);
+        Image(boss.Transform, "Badge", 0, 0, 640, 190, new Color(0.85f, 0.12f, 0.15f), null, 60f);
+        Label(boss.Transform, "Title", 0, 8, "BOSS FIGHT!", 110, Color.White, outline: 7f);
+        boss.SetActive(false);
+        ui._bossLogo = boss;
+
+        // Second start panel.
+        var second = Surface(t, "SecondStartPanel", null, null, ui.SecondStartPanelClick).GameObject;
+        ui._secondStartPanel = second;
+        Hint(second.Transform, "TAP TO THROW", "hold and drag to aim in slow motion");
+        second.SetActive(false);
+
+        // Win panel.
+        var win = Group(t, "WinPanel", 0, 0);
+        ui._winPanel = win;
+        Image(win.Transform, "Card", 0, -40, 860, 1180, Card, null, 60f, raycast: true);
+        Label(win.Transform, "Title", 0, 430, "LEVEL COMPLETE!", 92, Green, outline: 6f);
+        for (int i = -1; i <= 1; i++)
+            Image(win.Transform, $"Star{i + 2}", i * 170, 290 + (i == 0 ? 30 : 0), i == 0 ? 170 : 130, i == 0 ? 170 : 130, Color.White, HudSprites.Star);
+        Label(win.Transform, "Reward", 0, 150, "COINS REWARD", 54, Ink);
+        var leaderboard = LeaderboardPrefab.Build(win.Transform, 0, -150);
+        if (leaderboardOut != null) { /* the caller gets the same component through the table */ }
+        Button(win.Transform, "ContinueButton", 0, -520, 520, 150, Green, "CONTINUE", 70, ui.ContinueButtonClick);
+        win.AddComponent<LeaderboardOnShow>().Board = leaderboard;
+
+        // Game-over panel.
+        var over = Group(t, "GameOverPanel", 0, 0);
+        ui._gameOverPanel = over;
+        Image(over.Transform, "Card", 0, 0, 820, 820, Card, null, 60f, raycast: true);
+        Label(over.Transform, "Title", 0, 270, "OUCH!", 130, new Color(0.95f, 0.3f, 0.3f), outline: 7f);
+        Label(over.Transform, "Sub", 0, 140, "you were hit", 56, Ink);
+        Button(over.Transform, "ContinueButton", 0, -40, 520, 150, Green, "CONTINUE", 68, ui.ContinueFromGameOver);
+        Button(over.Transform, "RestartButton", 0, -240, 520, 130, Blue, "RESTART LEVEL", 56, ui.RestartButtonClick);
+        over.SetActive(false);
+        win.SetActive(false);
+
+        // Demonstration finger, drawn over everything.
+        var finger = Image(t, "VideoFinger", 0, 0, 150, 150, Color.White, HudSprites.Finger);
+        finger.GameObject.SetActive(false);
+        ui._videoFinger = finger.GameObject;
+        ui._fingerPressed = HudSprites.FingerPressed;
+        ui._fingerUnpressed = HudSprites.Finger;
+        ui._enableVideoFinger = videoFinger;
+
+        ui._hideDistation = 2200;
+        ui._uiAnimationTime = 0.45f;
+        return ui;
+    }
+
+    private static GameObject Caption(Transform parent, string name, float x, float y, string words, float size, Color color, bool layered)
+    {
+        var g = Group(parent, name, x, y);
+        var shadow = g.AddComponent<Text>();
+        shadow.Content = words;
+        shadow.FontSize = size;
+        shadow.Size = new Vector2(1000, size * 1.2f);
+        if (layered)
+        {
+            // The object's own text is the dark layer; the first child carries the coloured words on top.
+            shadow.Color = new Color(0.1f, 0.08f, 0.25f, 0.9f);
+            shadow.OutlineWidth = 10f;
+            shadow.OutlineColor = new Color(0.1f, 0.08f, 0.25f, 0.9f);
+            var top = Label(g.Transform, "Face", 0, 8, words, size, color, outline: 6f, width: 1000);
+            top.OutlineColor = new Color(0.25f, 0.1f, 0.05f);
+        }
+        else
+        {
+            shadow.Color = color;
+            shadow.OutlineWidth = 7f;
+            shadow.OutlineColor = new Color(0.1f, 0.08f, 0.25f);
+        }
+        HudAnimations.AttachPop(g);
+        g.SetActive(false);
+        return g;
+    }
+
+    private static void Hint(Transform panel, string title, string sub)
+    {
+        var box = Group(panel, "Hint", 0, -560);
+        Image(box.Transform, "Back", 0, 0, 940, 230, new Color(0f, 0f, 0f, 0.35f), null, 70f);
+        Label(box.Transform, "Title", 0, 40, title, 96, Color.White, outline: 7f);
+        Label(box.Transform, "Sub", 0, -60, sub, 38, new Color(1f, 1f, 1f, 0.92f));
+        var finger = Image(box.Transform, "Finger", 250, -170, 150, 150, Color.White, HudSprites.Finger);
+        HudAnimations.AttachTapHint(finger.GameObject);
+    }
+}
