@@ -14,11 +14,11 @@ internal sealed class TestWorld
     public RecordingAudio Audio { get; } = new();
     public CountingHaptics Haptics => (CountingHaptics)Engine.Services.Haptics;
 
-    public TestWorld(Action<GameEngine> build, ulong seed = 1)
+    public TestWorld(Action<GameEngine> build, ulong seed = 1, int width = 540, int height = 960)
     {
         Engine = new GameEngine(new EngineOptions { Seed = seed, AudioOutput = Audio });
         Log = new LogRecorder(Engine.Log);
-        Host = new HeadlessHost(Engine);
+        Host = new HeadlessHost(Engine, width: width, height: height);
         Engine.Scenes.Register("level", build);
         Engine.Scenes.LoadNow("level");
     }
