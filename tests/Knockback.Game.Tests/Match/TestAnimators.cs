@@ -8,6 +8,7 @@ internal static class TestAnimators
     public static AnimatorController? Player => null;
     public static AnimatorController? Ball => null;
     public static AnimatorController? Caption => null;
+    public static AnimatorController? Viewer => null;
 
     public static void Bind(Animator animator, AnimatorController? controller)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.Animation;
 using Knockback.Engine.Scene;
 using Knockback.Game.Tests.Match;
 
@@ -95,5 +96,38 @@ public class ParticlesTests
         particles.ShowSmileHideFromBalls();
         world.Run(0.55f);
         Assert.False(particles._smilePlayerHideFromBalls.ActiveSelf);
+    }
+
+    [Fact]
+    public void EachSpectatorDrawsItsOwnIdleAndEmptySeatsAreSkipped()
+    {
+        var sitting = new List<Animator>();
+        var standing = new List<Animator>();
+        _ = new TestWorld(e =>
+        {
+            var go = new GameObject(e, "effects");
+            var particles = go.AddComponent<Particles>();
+            GameObject Viewer(string name, List<Animator> into)
+            {
+                var v = new GameObject(e, name);
+                v.AddComponent<Viewer>();
+                var a = v.AddComponent<Animator>();
+                TestAnimators.Bind(a, TestAnimators.Viewer);
+                into.Add(a);
+                return v;
+            }
+            var sit = new GameObject?[41];
+            for (int i = 0; i < sit.Length; i++) if (i % 10 != 3) sit[i] = Viewer("sit" + i, sitting);
+            var stand = new GameObject?[31];
+            for (int i = 0; i < stand.Length; i++) if (i != 0) stand[i] = Viewer("stand" + i, standing);
+            particles._viewersSit = sit;
+            particles._viewersStand = stand;
+        });
+        var sitValues = new HashSet<int>();
+        foreach (var a in sitting) sitValues.Add(a.GetInteger("ViewerState"));
+        var standValues = new HashSet<int>();
+        foreach (var a in standing) standValues.Add(a.GetInteger("ViewerState"));
+        Assert.Equal(new HashSet<int> { 1, 2, 3, 4, 5 }, sitValues);
+        Assert.Equal(new HashSet<int> { 6, 7, 8 }, standValues);
     }
 }
