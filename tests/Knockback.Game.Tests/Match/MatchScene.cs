@@ -42,8 +42,11 @@ internal sealed class MatchScene
         return s;
     }
 
-    private void BuildScene(GameEngine e, int[] enemiesPerRound, string[] inactive)
+    /// <summary>Builds the level into the engine's current scene; the fields then describe that scene.</summary>
+    public void BuildScene(GameEngine e, int[] enemiesPerRound, string[]? inactive = null)
     {
+        inactive ??= Array.Empty<string>();
+        foreach (var r in Rounds) r.Clear();
         var field = new GameObject(e, "controller");
         field.Transform.Position = new Vector3(0, 0, 10);
         Controller = field.AddComponent<GameController>();

@@ -14,12 +14,14 @@ internal sealed class TestWorld
     public RecordingAudio Audio { get; } = new();
     public CountingHaptics Haptics => (CountingHaptics)Engine.Services.Haptics;
 
-    public TestWorld(Action<GameEngine> build, ulong seed = 1, int width = 540, int height = 960)
+    /// <summary>Registers <paramref name="build"/> as the scene "level" (and any scenes <paramref name="register"/> adds) and loads "level".</summary>
+    public TestWorld(Action<GameEngine> build, ulong seed = 1, int width = 540, int height = 960, Action<GameEngine>? register = null)
     {
         Engine = new GameEngine(new EngineOptions { Seed = seed, AudioOutput = Audio });
         Log = new LogRecorder(Engine.Log);
         Host = new HeadlessHost(Engine, width: width, height: height);
         Engine.Scenes.Register("level", build);
+        register?.Invoke(Engine);
         Engine.Scenes.LoadNow("level");
     }
 
