@@ -228,7 +228,7 @@ internal sealed class MatchScene
     public List<string> OneShotNames()
     {
         var list = new List<string>();
-        foreach (var s in World.Audio.OneShots) list.Add(s.Clip.Name);
+        foreach (var e in World.Audio.Events) if (e.Kind == AudioEventKind.OneShot) list.Add(e.ClipName);
         return list;
     }
 

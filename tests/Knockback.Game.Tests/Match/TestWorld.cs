@@ -11,7 +11,7 @@ internal sealed class TestWorld
     public GameEngine Engine { get; }
     public HeadlessHost Host { get; }
     public LogRecorder Log { get; }
-    public RecordingAudio Audio { get; } = new();
+    public RecordingAudioOutput Audio { get; } = new();
     public CountingHaptics Haptics => (CountingHaptics)Engine.Services.Haptics;
 
     /// <summary>Registers <paramref name="build"/> as the scene "level" (and any scenes <paramref name="register"/> adds) and loads "level".</summary>
@@ -27,20 +27,4 @@ internal sealed class TestWorld
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds) => Host.RunGameSeconds(seconds);
-}
-
-/// <summary>An audio output that keeps what was played, for tests.</summary>
-internal sealed class RecordingAudio : IAudioOutput
-{
-    private readonly HashSet<AudioSource> _playing = new();
-    public List<(AudioSource Source, AudioClip Clip, float Volume)> OneShots { get; } = new();
-    public List<(AudioSource Source, AudioClip Clip, float Volume)> Plays { get; } = new();
-
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch) => OneShots.Add((source, clip, volume));
-    public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop) { Plays.Add((source, clip, volume)); _playing.Add(source); }
-    public void Stop(AudioSource source) => _playing.Remove(source);
-    public void SetPitch(AudioSource source, float pitch) { }
-    public void SetVolume(AudioSource source, float volume) { }
-    public bool IsPlaying(AudioSource source) => _playing.Contains(source);
-    public void Update(float realSeconds) { }
 }
