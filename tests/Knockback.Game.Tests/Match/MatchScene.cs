@@ -184,6 +184,7 @@ internal sealed class MatchScene
         Ui._highscoreTable = Panel(canvasGo, "highscore", new Vector3(0, 300, 0));
         Ui._moneyPanel = Panel(canvasGo, "money", new Vector3(-400, 850, 0));
         Ui._slowMotionCircle = Panel(canvasGo, "slowMotionCircle", Vector3.Zero).AddComponent<Image>();
+        Ui._slowMotionCircle.RaycastTarget = false;
         Ui._circleCountText = Panel(canvasGo, "circleText", Vector3.Zero).AddComponent<Text>();
         Ui._levelText = Panel(canvasGo, "levelText", Vector3.Zero).AddComponent<Text>();
         Ui._moneyText = Panel(canvasGo, "moneyText", Vector3.Zero).AddComponent<Text>();
