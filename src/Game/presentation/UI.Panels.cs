@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockback.Engine.Scene;
+using Knockback.Engine.Tasks;
 
 /// <summary>The start, win and game-over panels; content binds the buttons to the click operations.</summary>
 public partial class UI
@@ -29,7 +30,7 @@ public partial class UI
         CameraController.Instance!.HideSlowMotionParticle();
         _firstStartPanel.SetActive(false);
         StartTask(LerpFunctions.Activate(_controlPanel, 0.5f));
-        StartTask(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
+        SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
         GameController.Instance!.StartGameEnemy();
         Engine.Services.Haptics.Light();
     }
@@ -51,7 +52,7 @@ public partial class UI
         _secondStartPanel.SetActive(false);
         GameController.Instance!.StartGamePlayer();
         StartTask(LerpFunctions.Activate(_controlPanel, 1f));
-        StartTask(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
+        SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
         Engine.Services.Haptics.Light();
     }
 
@@ -80,13 +81,13 @@ public partial class UI
         _controlPanel.SetActive(false);
         FinishControlPlayer();
         CameraController.Instance!.HideSlowMotionParticle();
-        StartTask(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos + Up * _hideDistation, _uiAnimationTime));
+        SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos + Up * _hideDistation, _uiAnimationTime));
         _finishIsOpen = true;
         return true;
     }
 
     private void HideProgressBar() =>
-        StartTask(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos + Up * _hideDistation, 1f));
+        SlideProgressBar(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos + Up * _hideDistation, 1f));
 
     /// <summary>The win panel's continue: the coin reward (the level number × 10 to 19), the next level, its scene.</summary>
     public void ContinueButtonClick()
@@ -114,8 +115,22 @@ public partial class UI
         Player.Instance!.GoToStartIdle();
         FirstStartPanelClick();
         StartTask(LerpFunctions.LocalMovement(_gameOverPanel.Transform, _gameOverPanelPos + Up * (2 * _hideDistation), 0.2f));
-        StartTask(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos, 0.2f));
+        SlideProgressBar(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos, 0.2f));
         StartTask(LerpFunctions.Deactivate(_gameOverPanel, 0.3f));
         _finishIsOpen = false;
+    }
+
+    // A slide in and a slide out of the same element must not both run: the older one would win once the newer
+    // ends (a continue soon after game over left the bar parked off-screen). Each new slide stops the previous one.
+    private void SlideProgressBar(IEnumerator<TaskStep> slide)
+    {
+        StopTask(_progressBarCor);
+        _progressBarCor = StartTask(slide);
+    }
+
+    private void SlideRestartButton(IEnumerator<TaskStep> slide)
+    {
+        StopTask(_restartButtonCor);
+        _restartButtonCor = StartTask(slide);
     }
 }

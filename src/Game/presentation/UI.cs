@@ -59,6 +59,8 @@ public partial class UI : Component
     private static readonly Vector3 Left = new(-1f, 0f, 0f);
 
     private TaskHandle? _slowMotionCircleCor;
+    private TaskHandle? _progressBarCor;
+    private TaskHandle? _restartButtonCor;
     private Vector3 _gameOverPanelPos;
     private Vector3 _winPanelPos;
     private Vector3 _restartButtonPos;
@@ -99,7 +101,7 @@ public partial class UI : Component
 
         _slowMotionCircle.Color = _slowMotionCircle.Color.WithAlpha(0f);
 
-        StartTask(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos, 1f));
+        SlideProgressBar(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos, 1f));
         StartTask(LerpFunctions.LocalLinearMovement(_moneyPanel.Transform, _moneyPanelPos, 1f));
 
         _isPlayerMove = false;

@@ -11,6 +11,7 @@ public class BallTests
     private static MatchScene Flying(int enemies = 5)
     {
         var s = MatchScene.Build(new[] { enemies });
+        s.World.Audio.Clear();
         s.Ball.StartMoving();
         return s;
     }
