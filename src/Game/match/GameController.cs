@@ -11,7 +11,7 @@ public partial class GameController : Component
     /// <summary>The player's ball (content).</summary>
     public Ball _ball = null!;
     /// <summary>Rounds in this level, 1 to 4 (content).</summary>
-    public int _roundCount = 1;
+    public int _roundCount;
     /// <summary>Global time scale while the player steers the ball.</summary>
     public float _slowMotionKoef = 0.4f;
     /// <summary>Enemies of rounds 1 to 4 (content); knocked-out enemies leave their list for the rest of the scene.</summary>

@@ -18,11 +18,11 @@ public partial class Ball : Component
     /// <summary>The ball's own animation, enabled only in flight (content).</summary>
     public Animator _myAnimator = null!;
     /// <summary>Flight speed, metres per second of game time (content).</summary>
-    public float _defaultMoveSpeed = 10f;
+    public float _defaultMoveSpeed;
     /// <summary>Flight speed while the finger is down (content).</summary>
-    public float _slowMoveSpeed = 5f;
+    public float _slowMoveSpeed;
     /// <summary>Fraction of the remaining turn taken per steering frame, 0 to 1 (content).</summary>
-    public float _smoothRotationKoef = 0.5f;
+    public float _smoothRotationKoef;
     /// <summary>Effect shown during flight (content).</summary>
     public GameObject _flyParticle = null!;
 

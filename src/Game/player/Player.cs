@@ -36,7 +36,7 @@ public partial class Player : Component
     /// <summary>Metres of sideways movement per unit of drag.</summary>
     public float _moveSpeed = 0.1f;
     /// <summary>Largest allowed distance of the character's world x from 0, metres (content).</summary>
-    public float _limitOfMovement = 3f;
+    public float _limitOfMovement;
     /// <summary>Bodies and colliders of the ragdoll (content).</summary>
     public List<Rigidbody> _ragdollRB = new();
     public List<Collider> _ragdollCol = new();

@@ -46,9 +46,9 @@ public partial class UI : Component
     public GameObject _comboText = null!;
     public GameObject _bossLogo = null!;
     /// <summary>Canvas units by which panels are parked off-screen.</summary>
-    public int _hideDistation = 2000;
+    public int _hideDistation;
     /// <summary>Seconds of the panel slides.</summary>
-    public float _uiAnimationTime = 0.5f;
+    public float _uiAnimationTime;
     /// <summary>Demonstration mode: a finger picture follows the pointer and the system cursor is hidden.</summary>
     public bool _enableVideoFinger;
     public GameObject? _videoFinger;
