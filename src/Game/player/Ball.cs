@@ -39,6 +39,8 @@ public partial class Ball : Component
     private bool _isAlive = true;
 
     public static Ball? Instance { get; private set; }
+    /// <summary>The registered Ball if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
+    internal static Ball? For(Component asker) => SceneSingleton.Live(Instance, asker);
 
     protected override void OnCreate() => Instance = this;
 
@@ -47,6 +49,8 @@ public partial class Ball : Component
         _initHandAngle = Transform.LocalEulerAngles;
         _initHandPos = Transform.LocalPosition;
         _handTransform = Transform.Parent;
+        // The first child is the model the ball's animation moves; a ball without one has nothing to restore.
+        if (Transform.ChildCount == 0) return;
         var child = Transform.GetChild(0);
         _ballChildPos = child.LocalPosition;
         _ballChildRot = child.LocalEulerAngles;
@@ -113,6 +117,7 @@ public partial class Ball : Component
         Transform.SetParent(_handTransform, keepWorld: true);
         Transform.LocalEulerAngles = _initHandAngle;
         Transform.LocalPosition = _initHandPos;
+        if (Transform.ChildCount == 0) return;
         var child = Transform.GetChild(0);
         child.LocalPosition = _ballChildPos;
         child.LocalEulerAngles = _ballChildRot;
@@ -130,6 +135,6 @@ public partial class Ball : Component
         Transform.LocalPosition = Vector3.Zero;
         _ballRigidbody.IsKinematic = true;
         _ballRigidbody.UseGravity = false;
-        GameController.Instance!.RepeatThisLevelDelay();
+        GameController.For(this)?.RepeatThisLevelDelay();
     }
 }

@@ -8,13 +8,13 @@ public partial class UI
     /// <summary>The panel before each enemy turn; with <paramref name="boss"/> the boss logo grows in, stays and goes.</summary>
     public void ShowFirstStartPanel(bool boss)
     {
-        var sound = SoundController.Instance!;
-        sound.StopBallFlySound();
+        var sound = SoundController.For(this);
+        sound?.StopBallFlySound();
         _controlPanel.SetActive(false);
         FinishControlPlayer();
-        CameraController.Instance!.HideSlowMotionParticle();
+        CameraController.For(this)?.HideSlowMotionParticle();
         _firstStartPanel.SetActive(true);
-        sound.PlaySound(Sounds.Whist, 1f);
+        sound?.PlaySound(Sounds.Whist, 1f);
         if (!boss) return;
         var logo = _bossLogo.Transform;
         logo.LocalScale = Vector3.Zero;
@@ -27,11 +27,11 @@ public partial class UI
     /// <summary>The tap on the first start panel: the enemy turn begins; the touch surface takes presses 0.5 s later.</summary>
     public void FirstStartPanelClick()
     {
-        CameraController.Instance!.HideSlowMotionParticle();
+        CameraController.For(this)?.HideSlowMotionParticle();
         _firstStartPanel.SetActive(false);
         StartTask(LerpFunctions.Activate(_controlPanel, 0.5f));
         SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
-        GameController.Instance!.StartGameEnemy();
+        GameController.For(this)?.StartGameEnemy();
         Engine.Services.Haptics.Light();
     }
 
@@ -40,7 +40,7 @@ public partial class UI
     {
         _controlPanel.SetActive(false);
         FinishControlPlayer();
-        CameraController.Instance!.HideSlowMotionParticle();
+        CameraController.For(this)?.HideSlowMotionParticle();
         ShowAwesome(true);
         _secondStartPanel.SetActive(true);
     }
@@ -48,9 +48,9 @@ public partial class UI
     /// <summary>The tap on the second start panel: the throw; the touch surface takes presses 1 s later.</summary>
     public void SecondStartPanelClick()
     {
-        CameraController.Instance!.HideSlowMotionParticle();
+        CameraController.For(this)?.HideSlowMotionParticle();
         _secondStartPanel.SetActive(false);
-        GameController.Instance!.StartGamePlayer();
+        GameController.For(this)?.StartGamePlayer();
         StartTask(LerpFunctions.Activate(_controlPanel, 1f));
         SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
         Engine.Services.Haptics.Light();
@@ -80,7 +80,7 @@ public partial class UI
         if (_finishIsOpen) return false;
         _controlPanel.SetActive(false);
         FinishControlPlayer();
-        CameraController.Instance!.HideSlowMotionParticle();
+        CameraController.For(this)?.HideSlowMotionParticle();
         SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos + Up * _hideDistation, _uiAnimationTime));
         _finishIsOpen = true;
         return true;
@@ -98,7 +98,7 @@ public partial class UI
         int reward = Engine.Random.Range(10, 19);
         store.SetInt(SaveKeys.Money, money + level * reward);
         store.SetInt(SaveKeys.Level, store.GetInt(SaveKeys.Level) + 1);
-        MainManager.Instance!.LoadNextScene();
+        SceneSingleton.Live(MainManager.Instance, this)?.LoadNextScene();
     }
 
     /// <summary>Reloads the level from its first round; stored values stay.</summary>
@@ -112,7 +112,7 @@ public partial class UI
     public void ContinueFromGameOver()
     {
         Engine.Services.Haptics.Light();
-        Player.Instance!.GoToStartIdle();
+        Player.For(this)?.GoToStartIdle();
         FirstStartPanelClick();
         StartTask(LerpFunctions.LocalMovement(_gameOverPanel.Transform, _gameOverPanelPos + Up * (2 * _hideDistation), 0.2f));
         SlideProgressBar(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos, 0.2f));

@@ -75,12 +75,14 @@ public partial class UI : Component
     private Canvas? _videoFingerCanvas;
 
     public static UI? Instance { get; private set; }
+    /// <summary>The registered UI if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
+    internal static UI? For(Component asker) => SceneSingleton.Live(Instance, asker);
     /// <summary>Always false during a level.</summary>
     public bool Pause => _pauseMode;
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed || Instance.Engine != Engine) Instance = this;
+        if (SceneSingleton.Live(Instance, this) == null) Instance = this;
     }
 
     protected override void OnSceneStart()

@@ -17,7 +17,7 @@ public class ResolutionTests
         s.Ui.FirstStartPanelClick();
         s.Run(0.5f);
         s.Controller.EnemyBallHitPlayer();
-        Assert.False(s.Player._myLiveCollider.Enabled);
+        Assert.False(s.Player._myLiveCollider!.Enabled);
         Assert.True(s.Player._myAnimator.GetBool("PlayerFall"));
         Assert.True(s.Particles._smilePlayerWasHitted.ActiveSelf);
         Assert.True(s.Engine.Invoker.IsPending(s.Controller, "RepeatThisLevelDelay"));

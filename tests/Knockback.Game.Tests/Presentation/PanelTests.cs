@@ -169,7 +169,7 @@ public class PanelTests
         s.Ui.ContinueFromGameOver();
         Assert.Equal(light + 2, s.World.Haptics.LightCount);
         Assert.Equal(GameState.EnemyTurn, s.Controller.State);
-        Assert.True(s.Player._myLiveCollider.Enabled);
+        Assert.True(s.Player._myLiveCollider!.Enabled);
         s.Run(0.35f);
         Assert.False(s.Ui._gameOverPanel.ActiveSelf);
         s.Run(1f);
