@@ -1,0 +1,30 @@
+using System.Collections;
+using Knockback.Engine.Tasks;
+
+/// <summary>
+/// Base of the tween tasks: an iterator that its owner's task runner steps once per frame. A task is built
+/// unstarted, runs once and cannot be restarted; a new task is built instead.
+/// </summary>
+internal abstract class TweenTask : IEnumerator<TaskStep>
+{
+    /// <summary>How the last step ended: next frame or a wait in scaled seconds.</summary>
+    public TaskStep Current { get; protected set; }
+
+    object IEnumerator.Current => Current;
+
+    public abstract bool MoveNext();
+
+    public void Reset() => throw new NotSupportedException("A tween task cannot be restarted; build a new one.");
+
+    public void Dispose() { }
+
+    /// <summary>A wait request; a NaN delay counts as no delay rather than poisoning the runner's clock.</summary>
+    protected static TaskStep WaitFor(float seconds) => TaskStep.Wait(float.IsNaN(seconds) ? 0f : seconds);
+
+    /// <summary>The rate 1 / <paramref name="time"/>; a time of 0 (or less, or NaN) means "at once".</summary>
+    protected static float RateOf(float time) => time > 0f ? 1f / time : float.PositiveInfinity;
+
+    /// <summary>Progress after one more frame; an infinite rate jumps straight to the end even in a frame of zero length.</summary>
+    protected static float Advance(float progress, float deltaTime, float rate) =>
+        float.IsPositiveInfinity(rate) ? float.PositiveInfinity : progress + deltaTime * rate;
+}
