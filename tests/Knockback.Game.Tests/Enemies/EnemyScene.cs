@@ -80,6 +80,7 @@ internal sealed class EnemyScene
 
         var player = new GameObject(e, "Player");
         var playerAnimator = player.AddComponent<Animator>();
+        playerAnimator.Controller = EnemyControllers.Player();
         Player = player.AddComponent<Player>();
         var leg = player.CreateChild("BallLegPoint");
         leg.Transform.LocalPosition = new Vector3(0.3f, 0.3f, 0.6f);
@@ -107,6 +108,7 @@ internal sealed class EnemyScene
         root.Transform.Position = spec.Position;
         root.Transform.EulerAngles = new Vector3(0, 180, 0);
         var animator = root.AddComponent<Animator>();
+        animator.Controller = EnemyControllers.Enemy();
         var body = root.AddComponent<CapsuleCollider>();
         body.IsTrigger = true;
         var enemy = root.AddComponent<Enemy>();
@@ -135,12 +137,14 @@ internal sealed class EnemyScene
         ballCol.IsTrigger = true;
         ballCol.Radius = 0.2f;
         var ballAnimator = ballObj.AddComponent<Animator>();
+        ballAnimator.Controller = EnemyControllers.Ball();
         var ball = ballObj.AddComponent<EnemyBall>();
         ballObj.CreateChild("Model");
         var bombModel = ballObj.CreateChild("BombModel");
-        bombModel.AddComponent<Animator>();
+        bombModel.AddComponent<Animator>().Controller = EnemyControllers.Ball();
         bombModel.SetActive(false);
         var blink = ballObj.CreateChild("Blink").AddComponent<Animator>();
+        blink.Controller = EnemyControllers.Blink();
         var punchVfx = ballObj.CreateChild("PunchVfx");
         punchVfx.SetActive(false);
         var bombVfx = ballObj.CreateChild("BombVfx");
@@ -160,6 +164,7 @@ internal sealed class EnemyScene
         var ghostCol = ghostObj.AddComponent<SphereCollider>();
         ghostCol.IsTrigger = true;
         var ghostAnimator = ghostObj.AddComponent<Animator>();
+        ghostAnimator.Controller = EnemyControllers.Ghost();
         var trail = ghostObj.AddComponent<TrailRenderer>();
         var ghost = ghostObj.AddComponent<GhostBall>();
         ghostObj.CreateChild("GhostModel").Transform.LocalPosition = new Vector3(0, 0.5f, 0);
