@@ -264,10 +264,11 @@ internal static class Notify
         catch (TargetInvocationException e) when (e.InnerException != null) { throw e.InnerException; }
     }
 
-    /// <summary>A collider with a tag, for contacts.</summary>
+    /// <summary>A collider with a tag, for contacts delivered by hand; it stands far below the field, out of every flight.</summary>
     public static Collider Tagged(GameEngine e, string tag)
     {
         var o = new GameObject(e, tag) { Tag = tag };
+        o.Transform.Position = new Vector3(0, -100, 0);
         var c = o.AddComponent<BoxCollider>();
         c.IsTrigger = true;
         return c;
