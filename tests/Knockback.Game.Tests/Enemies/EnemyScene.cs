@@ -102,7 +102,7 @@ internal sealed class EnemyScene
         Wiring.TrySet(Controller, "_roundCount", 1);
     }
 
-    private static EnemyRig BuildEnemy(GameEngine e, EnemySpec spec)
+    internal static EnemyRig BuildEnemy(GameEngine e, EnemySpec spec)
     {
         var root = new GameObject(e, "Enemy") { Tag = "Enemy" };
         root.Transform.Position = spec.Position;
