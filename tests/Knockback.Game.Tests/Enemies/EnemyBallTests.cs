@@ -309,4 +309,23 @@ public class EnemyBallTests
         Notify.PointerEnter(ball);
         Assert.False(ball._isMovingToPlayerLeg); // not punchable before it enters the zone again
     }
+
+    [Fact]
+    public void FingerHeldOverTheBallPunchesIt()
+    {
+        var s = Scene(Kind.Bomb, -1);
+        var ball = s.Rig.Ball;
+        Throw(s.Rig, 1);
+        Notify.ContactBegin(ball, Notify.Tagged(s.Engine, "Reflector"));
+        ball.Transform.Position = new Vector3(0.4f, 1.2f, 3f);
+        var screen = s.Camera.WorldToScreenPoint(ball.Transform.Position, s.Engine.Screen);
+        s.Host.Press(screen.X + 200, screen.Y);
+        s.Host.Step();
+        Assert.False(ball._isMovingToPlayerLeg); // the finger is beside the ball
+        var now = s.Camera.WorldToScreenPoint(ball.Transform.Position, s.Engine.Screen);
+        s.Host.MoveTo(now.X, now.Y);
+        s.Host.Step();
+        Assert.True(ball._isMovingToPlayerLeg);
+        Assert.False(ball._isMoving);
+    }
 }

@@ -55,6 +55,7 @@ internal sealed class EnemyScene
     public Player Player { get; private set; } = null!;
     public Transform PlayerLeg { get; private set; } = null!;
     public GameController Controller { get; private set; } = null!;
+    public Camera Camera { get; private set; } = null!;
     public List<EnemyRig> Enemies { get; } = new();
 
     public const float BallSpeed = 10f;
@@ -90,6 +91,10 @@ internal sealed class EnemyScene
 
         var ball = new GameObject(e, "PlayerBall", player.Transform);
         ball.AddComponent<Ball>();
+
+        var camera = new GameObject(e, "Camera");
+        camera.Transform.Position = new Vector3(0, 1.5f, -3);
+        Camera = camera.AddComponent<Camera>();
 
         var round = new List<GameObject>();
         foreach (var spec in specs)
