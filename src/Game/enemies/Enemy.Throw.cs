@@ -38,6 +38,7 @@ public partial class Enemy
         var p = Transform.Position;
         if (MathF.Abs(p.X) > _borderLimit)
             StartTask(LerpFunctions.LinearMovement(Transform, new Vector3(MathF.CopySign(_borderLimit, p.X), p.Y, p.Z), 0.5f));
+        // Repeats once a second for the rest of the scene; each enemy turn starts one more repetition of the same check.
         Invoke(nameof(CheckIfEnemyIsInsideGameField), 1f);
     }
 
