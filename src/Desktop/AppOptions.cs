@@ -16,6 +16,8 @@ public sealed record AppOptions
     public int Height { get; init; } = 960;
     /// <summary>A registered scene to load instead of the boot scene.</summary>
     public string? Scene { get; init; }
+    /// <summary>The scripted player plays through the pointer instead of the mouse.</summary>
+    public bool Autoplay { get; init; }
     /// <summary>A level to start at (kept for the level loader).</summary>
     public int? Level { get; init; }
 }

@@ -20,9 +20,10 @@ public static class CommandLine
         var size = new Option<string>("--size") { Description = "Window size WxH in pixels (default 540x960)" };
         var scene = new Option<string>("--scene") { Description = "Load this registered scene instead of the boot scene" };
         var level = new Option<int?>("--level") { Description = "Start at this level" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play through the pointer" };
         var root = new RootCommand("Knockback: a one-finger dodgeball game")
         {
-            dataDir, seed, headless, maxSeconds, screenshot, at, size, scene, level,
+            dataDir, seed, headless, maxSeconds, screenshot, at, size, scene, level, autoplay,
         };
 
         var parsed = root.Parse(args);
@@ -58,6 +59,7 @@ public static class CommandLine
             Height = h,
             Scene = sceneName,
             Level = lvl,
+            Autoplay = parsed.GetValue(autoplay),
         }, 0, null);
     }
 

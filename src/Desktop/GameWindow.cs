@@ -84,8 +84,12 @@ internal static class GameWindow
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused && o.Screenshot == null) { focused = nowFocused; engine.ReportPause(!focused); }
 
-            var mouse = Raylib.GetMousePosition() * (Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
-            engine.Pointer.Report(layout.WindowToView(mouse), Raylib.IsMouseButtonDown(MouseButton.Left));
+            // With the scripted player at the controls the mouse stays out of the game.
+            if (!o.Autoplay)
+            {
+                var mouse = Raylib.GetMousePosition() * (Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
+                engine.Pointer.Report(layout.WindowToView(mouse), Raylib.IsMouseButtonDown(MouseButton.Left));
+            }
 
             float dt = o.Screenshot != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             engine.Tick(dt);

@@ -69,6 +69,7 @@ public static class Program
         var view = ViewportLayout.Fit(o.Width, o.Height, 9f / 16f);
         engine.Screen.Set(view.Width, view.Height);
         GameContent.Register(engine);
+        if (o.Autoplay) new Knockback.Content.Autoplay.ScriptedPlayer(engine).Attach();
         return engine;
     }
 

@@ -5,11 +5,11 @@ public sealed class CommandLineTests
     [Fact]
     public void Flags_fill_the_options()
     {
-        var r = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed", "42", "--screenshot", "a.png", "--at", "2.5", "--size", "720x1280", "--scene", "demo", "--level", "3", "--max-seconds", "9"]);
+        var r = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed", "42", "--screenshot", "a.png", "--at", "2.5", "--size", "720x1280", "--scene", "demo", "--level", "3", "--max-seconds", "9", "--autoplay"]);
         Assert.Null(r.Error);
         var o = r.Options!;
-        Assert.Equal(("/tmp/x", 42UL, "a.png", 2.5f, 720, 1280, "demo", 3, 9f),
-            (o.DataDir, o.Seed, o.Screenshot, o.ScreenshotAt, o.Width, o.Height, o.Scene, o.Level, o.MaxSeconds));
+        Assert.Equal(("/tmp/x", 42UL, "a.png", 2.5f, 720, 1280, "demo", 3, 9f, true),
+            (o.DataDir, o.Seed, o.Screenshot, o.ScreenshotAt, o.Width, o.Height, o.Scene, o.Level, o.MaxSeconds, o.Autoplay));
     }
 
     [Fact]
