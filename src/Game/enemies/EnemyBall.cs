@@ -167,16 +167,16 @@ public partial class EnemyBall : Component
         {
             case "EnemyBallsCatcher":
                 if (ThrownByBoss()) return; // A boss's ball ignores the catcher and flies on.
-                GameController.Instance?.DecreaseFlyingEnemyBallsCount();
+                GameController.For(this)?.DecreaseFlyingEnemyBallsCount();
                 ReturnToHand();
                 break;
             case "Player":
                 if (_isBomb) Blast();
-                GameController.Instance?.EnemyBallHitPlayer();
+                GameController.For(this)?.EnemyBallHitPlayer();
                 ReturnToHand();
-                SoundController.Instance?.PlaySound(Sounds.EnemyBallHitPlayer, 1f);
-                SoundController.Instance?.PlaySound(Sounds.ViewersBad, 1f);
-                UI.Instance?.ShowFailed();
+                SoundController.For(this)?.PlaySound(Sounds.EnemyBallHitPlayer, 1f);
+                SoundController.For(this)?.PlaySound(Sounds.ViewersBad, 1f);
+                UI.For(this)?.ShowFailed();
                 break;
             case "Reflector":
                 if (!_reflectPossibility || _isReflectable) return;
@@ -206,7 +206,7 @@ public partial class EnemyBall : Component
 
         _isMoving = false;
         _myAnimator.Enabled = false;
-        _playerLeg = Player.Instance?.StartKickBall(_increaseSpeedKoef);
+        _playerLeg = Player.For(this)?.StartKickBall(_increaseSpeedKoef);
         _normalizedTime = 0f;
         _normalizedKoef = _increaseSpeedKoef * 60f / 50f;
         _startFlyToLegPos = Transform.Position;
@@ -238,8 +238,8 @@ public partial class EnemyBall : Component
         if (thrower.IsBoss)
         {
             thrower.EnableRagdoll(pos, true);
-            SoundController.Instance?.PlaySound(Sounds.BallHitEnemyOw, 1f);
-            SoundController.Instance?.PlaySound(Sounds.BallHitEnemy, 1f);
+            SoundController.For(this)?.PlaySound(Sounds.BallHitEnemyOw, 1f);
+            SoundController.For(this)?.PlaySound(Sounds.BallHitEnemy, 1f);
             Vanish();
             Blast();
         }
@@ -247,17 +247,17 @@ public partial class EnemyBall : Component
         {
             thrower.ChangeOutlineStatus(false);
             thrower.EnableRagdoll(pos, true);
-            Particles.Instance?.PlayBallHit(pos + new Vector3(0f, 0f, 0.5f));
-            SoundController.Instance?.PlaySound(Sounds.BallHitEnemyOw, 1f);
-            SoundController.Instance?.PlaySound(Sounds.BallHitEnemy, 1f);
-            SoundController.Instance?.PlaySound(Sounds.ViewersGood, 1f);
+            Particles.For(this)?.PlayBallHit(pos + new Vector3(0f, 0f, 0.5f));
+            SoundController.For(this)?.PlaySound(Sounds.BallHitEnemyOw, 1f);
+            SoundController.For(this)?.PlaySound(Sounds.BallHitEnemy, 1f);
+            SoundController.For(this)?.PlaySound(Sounds.ViewersGood, 1f);
             Vanish();
-            GameController.Instance?.DecreaseFlyingEnemyBallsCount();
+            GameController.For(this)?.DecreaseFlyingEnemyBallsCount();
         }
         else
         {
             Vanish();
-            GameController.Instance?.DestroyAllEnemiesByBomb(pos);
+            GameController.For(this)?.DestroyAllEnemiesByBomb(pos);
             Blast();
         }
     }
@@ -284,8 +284,8 @@ public partial class EnemyBall : Component
     /// </summary>
     private void StartEffectTask(IEnumerator<TaskStep> task)
     {
-        var owner = GameController.Instance;
-        if (owner != null && !owner.IsDestroyed && owner.GameObject.ActiveInHierarchy) owner.StartTask(task);
+        var owner = GameController.For(this);
+        if (owner != null && owner.GameObject.ActiveInHierarchy) owner.StartTask(task);
         else StartTask(task);
     }
 
@@ -313,5 +313,9 @@ public partial class EnemyBall : Component
         return thrower != null && thrower.IsBoss;
     }
 
-    private Vector3 PlayerPosition() => Player.Instance != null ? Player.Instance.Transform.Position : Vector3.Zero;
+    private Vector3 PlayerPosition()
+    {
+        var player = Player.For(this);
+        return player != null ? player.Transform.Position : Vector3.Zero;
+    }
 }
