@@ -131,6 +131,11 @@ public class EnemyMatchTests
         for (int i = 0; i < 3; i++) boss.Enemy.EnableRagdoll(boss.Root.Transform.Position, true);
         Assert.Equal(2, level.Count("good")); // the boss's fall, then the cleared round
         Assert.Equal(3, level.Scene.World.Log.Lines.Count(l => l.StartsWith("Current health")));
+        // One report: the round (the boss alone) is cleared once, and later hits change nothing.
+        boss.Enemy.EnableRagdoll(boss.Root.Transform.Position, true);
+        Assert.Equal(1, level.Scene.World.Log.Lines.Count(l => l == "Раунд 1 пройден"));
+        Assert.Equal(3, level.Scene.World.Log.Lines.Count(l => l.StartsWith("Current health")));
+        Assert.True(level.Controller.RoundFinished);
         level.RunTo(1.5);
         Assert.Equal(1, level.Count("enemyThrow"));
         Assert.False(boss.Enemy._bossBall!.GetComponent<EnemyBall>()!._isMoving);
