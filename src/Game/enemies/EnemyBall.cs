@@ -112,6 +112,8 @@ public partial class EnemyBall : Component
                     flyNumber = 1;
                 }
             }
+            // The blink marks a punchable ball: one left on from an earlier punchable throw is stopped as a punch stops it.
+            if (!_reflectPossibility && _blinkAnimator != null && _blinkAnimator.Enabled) StopBlink();
             _myAnimator.SetInteger("FlyNumber", flyNumber);
             // A positive pitch tilts the forward axis downward.
             Transform.EulerAngles = new Vector3(2f, Transform.EulerAngles.Y, 0f);
@@ -212,17 +214,20 @@ public partial class EnemyBall : Component
         _startFlyToLegPos = Transform.Position;
         _isMovingToPlayerLeg = true;
 
-        if (_blinkAnimator != null)
-        {
-            _blinkAnimator.Play("BallBlinking", 0, 0f);
-            _blinkAnimator.Enabled = false;
-        }
+        if (_blinkAnimator != null) StopBlink();
 
         if (_isReflectEducation)
         {
             _punchFinger?.SetActive(false);
             Engine.Store.SetInt("PunchEducation", 1);
         }
+    }
+
+    /// <summary>Plays the blink from its beginning and disables it, which leaves the blink at its first frame.</summary>
+    private void StopBlink()
+    {
+        _blinkAnimator!.Play("BallBlinking", 0, 0f);
+        _blinkAnimator.Enabled = false;
     }
 
     private void HitEnemyByReflectedBall()
