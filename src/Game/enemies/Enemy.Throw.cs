@@ -174,7 +174,7 @@ public partial class Enemy
             Invoke(nameof(ReadyToThrowBall), 2.2f);
         }
 
-        SoundController.Instance?.PlaySound(Sounds.EnemyBallThrow, 0.2f);
+        SoundController.For(this)?.PlaySound(Sounds.EnemyBallThrow, 0.2f);
     }
 
     private void IdleAfterThrowEnemy()
@@ -182,5 +182,9 @@ public partial class Enemy
         _myAnimator?.SetBool("IdleAfterThrowEnemy", true);
     }
 
-    private Vector3 PlayerPosition() => Player.Instance != null ? Player.Instance.Transform.Position : Vector3.Zero;
+    private Vector3 PlayerPosition()
+    {
+        var player = Player.For(this);
+        return player != null ? player.Transform.Position : Vector3.Zero;
+    }
 }

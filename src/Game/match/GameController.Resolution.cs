@@ -93,7 +93,7 @@ public partial class GameController
     }
 
     /// <summary>Two seconds after a cleared round: the next round comes in, or the level is won.</summary>
-    private void GoToNextLevel()
+    public void GoToNextLevel()
     {
         _currentRound++;
         var player = Player.For(this);

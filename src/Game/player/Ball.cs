@@ -124,7 +124,7 @@ public partial class Ball : Component
     }
 
     /// <summary>Two seconds after a miss: back to the hand, then the controller repeats the round.</summary>
-    private void RepeatThisRound()
+    public void RepeatThisRound()
     {
         _flyParticle.SetActive(false);
         _myAnimator.Enabled = false;

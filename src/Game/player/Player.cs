@@ -118,7 +118,7 @@ public partial class Player : Component
         return _ballLegPoint;
     }
 
-    private void DefaultAnimationSpeed() => _myAnimator.Speed = 1f;
+    public void DefaultAnimationSpeed() => _myAnimator.Speed = 1f;
 
     /// <summary>Hands the character to physics (offered to content).</summary>
     public void EnableRagdoll()

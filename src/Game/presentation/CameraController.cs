@@ -38,7 +38,7 @@ public partial class CameraController : Component
     }
 
     /// <summary>Becomes the viewpoint's sibling without a jump, then slides and turns onto it.</summary>
-    private void CameraMoveToTransform()
+    public void CameraMoveToTransform()
     {
         var point = target!;
         var worldPos = Transform.Position;

@@ -108,7 +108,7 @@ public partial class UI
     /// <summary>The try-again caption, 2 s from now.</summary>
     public void ShowTryAgain() => Invoke(nameof(DelayBeforeShowTryAgain), 2f);
 
-    private void DelayBeforeShowTryAgain() => ShowCaption(_tryAgainText, hideAfter: false);
+    public void DelayBeforeShowTryAgain() => ShowCaption(_tryAgainText, hideAfter: false);
 
     private void ShowCaption(Knockback.Engine.Scene.GameObject caption, bool hideAfter)
     {

@@ -52,7 +52,8 @@ public class EnemyBallTests
             // A punchable ball flies with animation 1, a boss's ball always with the thrower's throw.
             int fly = kind == Kind.Boss ? throwNumber : (p ? 1 : throwNumber);
             Assert.Equal(fly, rig.Ball._myAnimator.GetInteger("FlyNumber"));
-            if (p) Assert.True(rig.Ball._blinkAnimator!.Enabled);
+            // Only a punchable ball blinks, also after a punchable throw before it.
+            Assert.Equal(p, rig.Ball._blinkAnimator!.Enabled);
         }
         double share = punchable / (double)throws;
         if (expected is 0.0 or 1.0) Assert.Equal(expected, share);

@@ -149,6 +149,7 @@ internal sealed class EnemyScene
         bombModel.AddComponent<Animator>().Controller = EnemyControllers.Ball();
         bombModel.SetActive(false);
         var blink = ballObj.CreateChild("Blink").AddComponent<Animator>();
+        blink.Enabled = false; // as content sets it: only a punchable throw starts the blink
         blink.Controller = EnemyControllers.Blink();
         var punchVfx = ballObj.CreateChild("PunchVfx");
         punchVfx.SetActive(false);

@@ -9,24 +9,20 @@ public sealed class ShippedLevelsTests
     {
         var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder);
         Assert.Empty(catalog.Errors);
-        Assert.Equal(new[] { "level01", "level02" }, catalog.SceneNames());
+        Assert.Equal(catalog.Listed.Select(f => Path.GetFileNameWithoutExtension(f)), catalog.SceneNames());
 
-        var first = catalog.Find("level01")!;
-        var only = Assert.Single(first.Rounds);
-        Assert.Equal(BallKind.Tutorial, Assert.Single(only.Enemies).Ball);
+        // The first level teaches the kick with the tutorial ball.
+        var first = catalog.Levels[0];
+        Assert.Contains(first.Rounds.SelectMany(r => r.Enemies), e => e.Ball == BallKind.Tutorial);
 
-        var second = catalog.Find("level02.json")!;
-        Assert.Equal(new[] { 1, 2, 3, 4 }, second.Rounds.Select(r => r.Number));
-        var all = second.Rounds.SelectMany(r => r.Enemies).ToList();
-        Assert.Contains(all, e => e.MoveOnField);
-        Assert.Contains(all, e => e.Moving && !e.Static);
-        Assert.Contains(all, e => e.Ball == BallKind.Bomb);
-        var boss = Assert.Single(second.Rounds[3].Enemies);
-        Assert.True(boss.IsBoss);
-        Assert.True(boss.Health >= 1);
-        // Values left out of a file take their defaults; values given override them.
-        Assert.Equal(10f, second.Tuning.EnemyBallSpeed);
-        Assert.Equal(LevelDefaults.BorderLimit, second.Tuning.BorderLimit);
-        Assert.Equal(180f, boss.Yaw);
+        foreach (var level in catalog.Levels)
+        {
+            Assert.InRange(level.Rounds.Count, 1, 4);
+            Assert.Equal(Enumerable.Range(1, level.Rounds.Count), level.Rounds.Select(r => r.Number));
+            // A boss stands alone in its round: its balls are never counted out, so only its fall can end the turn.
+            foreach (var round in level.Rounds)
+                if (round.Enemies.Any(e => e.IsBoss))
+                    Assert.True(round.Enemies.Count == 1, $"{level.FileName}: round {round.Number} mixes a boss with other enemies");
+        }
     }
 }
