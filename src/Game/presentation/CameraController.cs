@@ -1,13 +1,73 @@
+using System.Numerics;
 using Knockback.Engine.Scene;
 
-/// <summary>The camera rig (skeleton: filled in by the presentation work).</summary>
+/// <summary>
+/// The camera rig: slides the camera between viewpoints placed in the scene by re-parenting it beside them, turns it
+/// toward the field's middle, follows a landed ball with its gaze and switches the slow-motion effect it carries.
+/// Content sets the public fields before the scene's creation step.
+/// </summary>
 public partial class CameraController : Component
 {
+    /// <summary>Effect carried by the camera while the ball flies (content).</summary>
+    public GameObject _slowMotionParticle = null!;
+    /// <summary>Offset from the player's position in follow mode, metres (content).</summary>
+    public Vector3 _deltaPos;
+    /// <summary>Follow the player at <see cref="_deltaPos"/> late in each frame (content).</summary>
+    public bool _needToFollowPlayer;
+
+    private Transform? target;
+    private float _timeMoving;
+    private float _timeRotating;
+
     public static CameraController? Instance { get; private set; }
-    public void CameraMoveToTransformDelay(Transform point, float delay, float timeMoving, float timeRotating) { }
-    public void StartLookAt(Transform point) { }
-    public void FitCameraOnCenterField() { }
-    public void ShowSlowMotionParticle() { }
-    public void HideSlowMotionParticle() { }
-    protected override void OnCreate() => Instance ??= this;
+
+    protected override void OnCreate()
+    {
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
+    }
+
+    /// <summary>Moves the camera to <paramref name="point"/> after <paramref name="delay"/> s (0 still defers); the move reads the latest request when it runs.</summary>
+    public void CameraMoveToTransformDelay(Transform point, float delay, float timeMoving, float timeRotating)
+    {
+        target = point;
+        _timeMoving = timeMoving;
+        _timeRotating = timeRotating;
+        Invoke(nameof(CameraMoveToTransform), delay);
+    }
+
+    /// <summary>Becomes the viewpoint's sibling without a jump, then slides and turns onto it.</summary>
+    private void CameraMoveToTransform()
+    {
+        var point = target!;
+        var worldPos = Transform.Position;
+        Transform.SetParent(point.Parent, keepWorld: true);
+        Transform.Position = worldPos;
+        StartTask(LerpFunctions.LocalMovement(Transform, point.LocalPosition, _timeMoving));
+        StartTask(LerpFunctions.RotationLocalEuler(Transform, point.LocalEulerAngles, _timeRotating));
+    }
+
+    /// <summary>Detaches the camera and keeps it looking at <paramref name="point"/> for 2 s.</summary>
+    public void StartLookAt(Transform point)
+    {
+        Transform.SetParent(null, keepWorld: true);
+        Transform.LookAt(point);
+        StartTask(LerpFunctions.LookAtObjectForWhile(Transform, point, 2f, false));
+    }
+
+    /// <summary>Turns the camera toward the middle of the field, keeping its pitch.</summary>
+    public void FitCameraOnCenterField()
+    {
+        var pitch = Transform.EulerAngles.X;
+        Transform.LookAt(GameController.Instance!.Transform.Position, Vector3.UnitY);
+        var e = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(pitch, e.Y, e.Z);
+    }
+
+    public void ShowSlowMotionParticle() => _slowMotionParticle.SetActive(true);
+    public void HideSlowMotionParticle() => _slowMotionParticle.SetActive(false);
+
+    protected override void OnLateFrame()
+    {
+        if (_needToFollowPlayer) Transform.Position = Player.Instance!.Transform.Position + _deltaPos;
+    }
 }

@@ -1,18 +1,72 @@
 using System.Numerics;
+using Knockback.Engine.Animation;
 using Knockback.Engine.Scene;
 
-/// <summary>Hit effects, celebrations and reaction icons (skeleton: filled in by the presentation work).</summary>
+/// <summary>
+/// Hit effects, the round and level celebrations, the reaction icons over the player, and the crowd's idle animations.
+/// Content sets the public fields before the scene's creation step.
+/// </summary>
 public partial class Particles : Component
 {
+    private const string ViewerStateParam = "ViewerState";
+
+    /// <summary>Template copied at each enemy hit (content).</summary>
+    public GameObject _hitParticle = null!;
+    /// <summary>Template copied where the player's ball lands (content).</summary>
+    public GameObject _hitGroundParticle = null!;
+    /// <summary>Declared for a player-hit effect; nothing shows it (content).</summary>
+    public GameObject? _hitPlayer;
+    public GameObject _roundSalutte = null!;
+    public GameObject _levelSalutte = null!;
+    public GameObject _smilePlayerHideFromBalls = null!;
+    public GameObject _smilePlayerFinishRound = null!;
+    public GameObject _smilePlayerMissingBall = null!;
+    public GameObject _smilePlayerWasHitted = null!;
+    /// <summary>Spectators, each with an animator that has the integer "ViewerState"; entries may be empty (content).</summary>
+    public GameObject?[] _viewersStand = Array.Empty<GameObject?>();
+    public GameObject?[] _viewersSit = Array.Empty<GameObject?>();
+
     public static Particles? Instance { get; private set; }
-    public void PlayBallHit(Vector3 pos) { }
-    public void PlayBallHitGround(Vector3 pos) { }
+
+    protected override void OnCreate()
+    {
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
+    }
+
+    protected override void OnSceneStart()
+    {
+        var random = Engine.Random;
+        foreach (var viewer in _viewersSit)
+            if (viewer != null) viewer.GetComponentInChildren<Animator>()!.SetInteger(ViewerStateParam, random.Range(1, 5));
+        foreach (var viewer in _viewersStand)
+            if (viewer != null) viewer.GetComponentInChildren<Animator>()!.SetInteger(ViewerStateParam, random.Range(6, 8));
+    }
+
+    /// <summary>A copy of the hit effect at world <paramref name="pos"/>, switched off (not destroyed) after 1 s.</summary>
+    public void PlayBallHit(Vector3 pos) => PlayCopy(_hitParticle, pos);
+    /// <summary>A copy of the landing effect at world <paramref name="pos"/>, switched off after 1 s.</summary>
+    public void PlayBallHitGround(Vector3 pos) => PlayCopy(_hitGroundParticle, pos);
+    /// <summary>Does nothing: the player's fall is shown by the crying icon.</summary>
     public void PlayHitPlayer(Vector3 pos) { }
-    public void RoundSalutte() { }
-    public void LevelSalutte() { }
-    public void ShowSmileHideFromBalls() { }
-    public void ShowSmileFinishRound() { }
-    public void ShowSmileSadMissingBall() { }
-    public void ShowSmileCryHitPlayer() { }
-    protected override void OnCreate() => Instance ??= this;
+
+    private void PlayCopy(GameObject template, Vector3 pos)
+    {
+        var copy = template.Clone();
+        copy.Transform.Position = pos;
+        copy.SetActive(true);
+        StartTask(LerpFunctions.Deactivate(copy, 1f));
+    }
+
+    public void RoundSalutte() => ShowFor(_roundSalutte, 3f);
+    public void LevelSalutte() => ShowFor(_levelSalutte, 3f);
+    public void ShowSmileFinishRound() => ShowFor(_smilePlayerFinishRound, 4f);
+    public void ShowSmileHideFromBalls() => ShowFor(_smilePlayerHideFromBalls, 2f);
+    public void ShowSmileSadMissingBall() => ShowFor(_smilePlayerMissingBall, 2f);
+    public void ShowSmileCryHitPlayer() => ShowFor(_smilePlayerWasHitted, 2f);
+
+    private void ShowFor(GameObject effect, float seconds)
+    {
+        effect.SetActive(true);
+        StartTask(LerpFunctions.Deactivate(effect, seconds));
+    }
 }

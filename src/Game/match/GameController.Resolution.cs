@@ -1,0 +1,148 @@
+using System.Numerics;
+using Knockback.Engine.Scene;
+
+/// <summary>How things end: a knock-out, a cleared round, the next round, the won level, a miss and a hit on the player.</summary>
+public partial class GameController
+{
+    // A bomb hits the first enemy of the round until the list is empty; a boss takes one hit per round of the loop.
+    // No real boss needs this many hits: the bound only keeps a wrongly wired round from hanging the game.
+    private const int MaxBombHits = 1000;
+
+    /// <summary>An enemy ball reached the player: the character falls, the enemies cheer, the round is repeated or lost.</summary>
+    public void EnemyBallHitPlayer()
+    {
+        Player.Instance!.PlayFall();
+        Particles.Instance!.ShowSmileCryHitPlayer();
+        var list = CurrentList;
+        if (list != null)
+            for (int n = 0; n < list.Count; n++)
+                if (list[n].ActiveInHierarchy) list[n].GetComponent<Enemy>()!.PlayVictory();
+        Invoke(nameof(RepeatThisLevelDelay), 2f);
+    }
+
+    /// <summary>An enemy was knocked out (<paramref name="reflected"/>: by a punched-back ball or a bomb): it leaves its round; the last one clears the round.</summary>
+    public void DisableEnemy(GameObject enemy, bool reflected)
+    {
+        var list = CurrentList;
+        if (list == null) return;
+        if (_currentRound == 2) Engine.Log.Info("Выключаем врага второй волны");
+        bool removed = list.Remove(enemy);
+        var component = enemy.GetComponent<Enemy>()!;
+        component.DissapearDelay(3f);
+        // Only a removal can clear the round: a second report for the same enemy must not clear it twice.
+        if (!removed) return;
+        if (list.Count > 0)
+        {
+            // A boss's balls are never counted out, so a boss that falls in the enemy turn gives up its place in the count.
+            if (component.IsBoss && State == GameState.EnemyTurn) DecreaseFlyingEnemyBallsCount();
+            return;
+        }
+
+        var camera = CameraController.Instance!;
+        var player = Player.Instance!;
+        camera.Transform.SetParent(null, keepWorld: true);
+        camera.CameraMoveToTransformDelay(_currentRound >= _roundCount ? player.GetFinishPoint() : player.GetPlayerTransformPoint(), 1f, 2f, 1f);
+        Engine.Log.Info("Раунд " + _currentRound + " пройден");
+        camera.HideSlowMotionParticle();
+        _ball.StopMovingAndGoToHand();
+        var sound = SoundController.Instance!;
+        sound.PlaySound(Sounds.ViewersGood, 1f);
+        Invoke(nameof(GoToNextLevel), 2f);
+        RoundFinished = true;
+        sound.StopBallFlySound();
+    }
+
+    /// <summary>A punched-back bomb knocks down every enemy of the round, one after another.</summary>
+    public void DestroyAllEnemiesByBomb(Vector3 bombPos)
+    {
+        var list = CurrentList;
+        if (list == null) return;
+        for (int hits = 0; list.Count > 0 && hits < MaxBombHits; hits++)
+        {
+            var first = list[0];
+            var enemy = first.GetComponent<Enemy>()!;
+            enemy.ChangeOutlineStatus(false);
+            enemy.EnableRagdoll(first.Transform.Position, true);
+        }
+    }
+
+    /// <summary>Begins the repeat of the round after a miss or a hit on the player, unless the round was cleared meanwhile.</summary>
+    public void RepeatThisLevelDelay()
+    {
+        if (RoundFinished) return;
+        Invoke(nameof(RepeatThisLevel), 2f);
+        _ball.StopMovingAndGoToHand();
+        var player = Player.Instance!;
+        if (State == GameState.PlayerTurn)
+        {
+            player.GoToStartIdle();
+            Particles.Instance!.ShowSmileSadMissingBall();
+        }
+        var camera = CameraController.Instance!;
+        camera.CameraMoveToTransformDelay(player.GetPlayerTransformPoint(), 0f, 2f, 1f);
+        camera.HideSlowMotionParticle();
+    }
+
+    private void RepeatThisLevel()
+    {
+        if (State == GameState.PlayerTurn) UI.Instance!.ShowFirstStartPanel(_currentRound == 4);
+        else UI.Instance!.ShowGameOverPanel();
+        var list = CurrentList;
+        if (list == null) return;
+        for (int n = 0; n < list.Count; n++)
+            if (list[n].ActiveInHierarchy) list[n].GetComponent<Enemy>()!.GoToStartOfAnimator();
+    }
+
+    /// <summary>Two seconds after a cleared round: the next round comes in, or the level is won.</summary>
+    private void GoToNextLevel()
+    {
+        _currentRound++;
+        var player = Player.Instance!;
+        player.PlayIdleAfterThrown();
+        UI.Instance!.UpdateProgressBar(_currentRound - 1, _roundCount);
+        var camera = CameraController.Instance!;
+        camera.HideSlowMotionParticle();
+        RoundFinished = false;
+        switch (_currentRound)
+        {
+            case 2 when _roundCount >= 2:
+                BringInRound("Включаю врагов второго раунда - ", _secondRoundEnemies);
+                break;
+            case 3 when _roundCount >= 3:
+                BringInRound("Включаю врагов третьего раунда - ", _thirdRoundEnemies);
+                break;
+            case 4 when _roundCount >= 4:
+                BringInRound("Включаю врагов четвертого раунда - ", _forthRoundEnemies);
+                break;
+        }
+        var particles = Particles.Instance!;
+        particles.ShowSmileFinishRound();
+        if (_currentRound > _roundCount)
+        {
+            particles.LevelSalutte();
+            player.PlayVictory(false);
+            camera.HideSlowMotionParticle();
+            Invoke(nameof(ShowFinishDelay), 2f);
+        }
+        else
+        {
+            particles.RoundSalutte();
+            player.PlayVictory(true);
+            Invoke(nameof(NextLevelStartDelay), 2f);
+        }
+    }
+
+    private void BringInRound(string logPrefix, List<GameObject> enemies)
+    {
+        Engine.Log.Info(logPrefix + enemies.Count + " штуки");
+        for (int i = 0; i < enemies.Count; i++) enemies[i].SetActive(true);
+    }
+
+    private void ShowFinishDelay()
+    {
+        UI.Instance!.ShowAwesome(false);
+        UI.Instance!.ShowFinishPanel();
+    }
+
+    private void NextLevelStartDelay() => UI.Instance!.ShowFirstStartPanel(_currentRound == 4);
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Knockback.Engine.Physics;
+using Knockback.Engine.Scene;
+
+/// <summary>What the flying ball does when its trigger touches an enemy, the dead zone or the ground.</summary>
+public partial class Ball
+{
+    private static readonly Vector3 HitEffectOffset = new(0f, 0f, 0.5f);
+
+    protected override void OnContactBegin(Collider other) => OnTouch(other.GameObject);
+
+    /// <summary>The three contact tests, in order, on one contact.</summary>
+    internal void OnTouch(GameObject other)
+    {
+        var tag = other.Tag;
+        if (tag == "Enemy" && _isAlive) HitEnemy(other);
+        var controller = GameController.Instance!;
+        if (tag == "DeadZone" && !controller.RoundFinished && _isAlive) LeaveField();
+        if (tag == "Ground" && _isMoving && !controller.RoundFinished && _isAlive) HitGround();
+    }
+
+    private void HitEnemy(GameObject other)
+    {
+        var particles = Particles.Instance!;
+        var enemy = other.GetComponent<Enemy>();
+        if (enemy != null)
+        {
+            enemy.ChangeOutlineStatus(false);
+            enemy.EnableRagdoll(Transform.Position, false);
+            // The knock-down may have cleared the round and put the ball back in the hand: read the position again.
+            particles.PlayBallHit(Transform.Position + HitEffectOffset);
+        }
+        else if (other.GetComponent<EnemyBodyHolder>() is { } holder)
+        {
+            holder.SendSignalToMyOwner();
+            particles.PlayBallHit(Transform.Position + HitEffectOffset);
+        }
+        Engine.Services.Haptics.Light();
+        _isHitSomeone = true;
+        _comboCount++;
+        UI.Instance!.ShowComboText(_comboCount);
+        var sound = SoundController.Instance!;
+        sound.PlaySound(Sounds.BallHitEnemyOw, 1f);
+        sound.PlaySound(Sounds.BallHitEnemy, 1f);
+        sound.PlaySound(Sounds.ViewersGood, 1f);
+    }
+
+    private void LeaveField()
+    {
+        _isAlive = false;
+        CameraController.Instance!.Transform.SetParent(null, keepWorld: true);
+        _currentSpeed *= 4f;
+        Invoke(nameof(RepeatThisRound), 2f);
+        _flyParticle.SetActive(false);
+        ReportMiss();
+        SoundController.Instance!.StopBallFlySound();
+        _comboCount = 0;
+        Engine.Services.Haptics.Medium();
+    }
+
+    private void HitGround()
+    {
+        _isMoving = false;
+        _isAlive = false;
+        _myAnimator.Enabled = false;
+        _ballRigidbody.IsKinematic = false;
+        _ballRigidbody.UseGravity = true;
+        _ballRigidbody.AddImpulse(Vector3.UnitZ * _currentSpeed);
+        var camera = CameraController.Instance!;
+        camera.StartLookAt(Transform);
+        camera.Transform.SetParent(null, keepWorld: true);
+        camera.HideSlowMotionParticle();
+        _flyParticle.SetActive(false);
+        Invoke(nameof(RepeatThisRound), 2f);
+        Particles.Instance!.PlayBallHitGround(Transform.Position);
+        var sound = SoundController.Instance!;
+        sound.PlaySound(Sounds.BallHitEnemy, 1f);
+        ReportMiss();
+        sound.StopBallFlySound();
+        _comboCount = 0;
+        Engine.Services.Haptics.Medium();
+    }
+
+    private void ReportMiss()
+    {
+        if (_isHitSomeone) return;
+        UI.Instance!.ShowFailed();
+        SoundController.Instance!.PlaySound(Sounds.ViewersBad, 1f);
+    }
+}

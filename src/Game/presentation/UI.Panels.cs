@@ -1,0 +1,121 @@
+using System.Numerics;
+using Knockback.Engine.Scene;
+
+/// <summary>The start, win and game-over panels; content binds the buttons to the click operations.</summary>
+public partial class UI
+{
+    /// <summary>The panel before each enemy turn; with <paramref name="boss"/> the boss logo grows in, stays and goes.</summary>
+    public void ShowFirstStartPanel(bool boss)
+    {
+        var sound = SoundController.Instance!;
+        sound.StopBallFlySound();
+        _controlPanel.SetActive(false);
+        FinishControlPlayer();
+        CameraController.Instance!.HideSlowMotionParticle();
+        _firstStartPanel.SetActive(true);
+        sound.PlaySound(Sounds.Whist, 1f);
+        if (!boss) return;
+        var logo = _bossLogo.Transform;
+        logo.LocalScale = Vector3.Zero;
+        _bossLogo.SetActive(true);
+        StartTask(LerpFunctions.LocalScale(logo, Vector3.One, 0.5f));
+        StartTask(LerpFunctions.LocalScaleWithDelay(logo, Vector3.Zero, 0.5f, 2f));
+        StartTask(LerpFunctions.Deactivate(_bossLogo, 3f));
+    }
+
+    /// <summary>The tap on the first start panel: the enemy turn begins; the touch surface takes presses 0.5 s later.</summary>
+    public void FirstStartPanelClick()
+    {
+        CameraController.Instance!.HideSlowMotionParticle();
+        _firstStartPanel.SetActive(false);
+        StartTask(LerpFunctions.Activate(_controlPanel, 0.5f));
+        StartTask(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
+        GameController.Instance!.StartGameEnemy();
+        Engine.Services.Haptics.Light();
+    }
+
+    /// <summary>The panel before the player's throw, with the awesome caption.</summary>
+    public void ShowSecondStartPanel()
+    {
+        _controlPanel.SetActive(false);
+        FinishControlPlayer();
+        CameraController.Instance!.HideSlowMotionParticle();
+        ShowAwesome(true);
+        _secondStartPanel.SetActive(true);
+    }
+
+    /// <summary>The tap on the second start panel: the throw; the touch surface takes presses 1 s later.</summary>
+    public void SecondStartPanelClick()
+    {
+        CameraController.Instance!.HideSlowMotionParticle();
+        _secondStartPanel.SetActive(false);
+        GameController.Instance!.StartGamePlayer();
+        StartTask(LerpFunctions.Activate(_controlPanel, 1f));
+        StartTask(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
+        Engine.Services.Haptics.Light();
+    }
+
+    /// <summary>The win panel slides in from the left; blocked while the win or game-over panel is open.</summary>
+    public void ShowFinishPanel()
+    {
+        if (!OpenFinish()) return;
+        _winPanel.SetActive(true);
+        StartTask(LerpFunctions.LocalLinearMovement(_winPanel.Transform, _winPanelPos, _uiAnimationTime));
+        HideProgressBar();
+    }
+
+    /// <summary>The game-over panel slides in; blocked while the win or game-over panel is open.</summary>
+    public void ShowGameOverPanel()
+    {
+        if (!OpenFinish()) return;
+        _gameOverPanel.SetActive(true);
+        StartTask(LerpFunctions.LocalMovement(_gameOverPanel.Transform, _gameOverPanelPos, _uiAnimationTime));
+        HideProgressBar();
+    }
+
+    /// <summary>The steps the win and game-over panels share before their own slide; false when one is already open.</summary>
+    private bool OpenFinish()
+    {
+        if (_finishIsOpen) return false;
+        _controlPanel.SetActive(false);
+        FinishControlPlayer();
+        CameraController.Instance!.HideSlowMotionParticle();
+        StartTask(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos + Up * _hideDistation, _uiAnimationTime));
+        _finishIsOpen = true;
+        return true;
+    }
+
+    private void HideProgressBar() =>
+        StartTask(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos + Up * _hideDistation, 1f));
+
+    /// <summary>The win panel's continue: the coin reward (the level number × 10 to 19), the next level, its scene.</summary>
+    public void ContinueButtonClick()
+    {
+        var store = Engine.Store;
+        int money = store.GetInt("Money");
+        int level = store.GetInt("Level");
+        int reward = Engine.Random.Range(10, 19);
+        store.SetInt("Money", money + level * reward);
+        store.SetInt("Level", store.GetInt("Level") + 1);
+        MainManager.Instance!.LoadNextScene();
+    }
+
+    /// <summary>Reloads the level from its first round; stored values stay.</summary>
+    public void RestartButtonClick()
+    {
+        Engine.Services.Haptics.Light();
+        Engine.Scenes.ReloadActive();
+    }
+
+    /// <summary>The game-over panel's continue: the same round again.</summary>
+    public void ContinueFromGameOver()
+    {
+        Engine.Services.Haptics.Light();
+        Player.Instance!.GoToStartIdle();
+        FirstStartPanelClick();
+        StartTask(LerpFunctions.LocalMovement(_gameOverPanel.Transform, _gameOverPanelPos + Up * (2 * _hideDistation), 0.2f));
+        StartTask(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos, 0.2f));
+        StartTask(LerpFunctions.Deactivate(_gameOverPanel, 0.3f));
+        _finishIsOpen = false;
+    }
+}

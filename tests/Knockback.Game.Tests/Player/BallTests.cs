@@ -1,0 +1,143 @@
+using System.Numerics;
+using Knockback.Engine.Scene;
+using Knockback.Game.Tests.Match;
+
+namespace Knockback.Game.Tests.PlayerSide;
+
+public class BallTests
+{
+    private static GameObject Tagged(MatchScene s, string tag) => new(s.Engine, tag) { Tag = tag };
+
+    private static MatchScene Flying(int enemies = 5)
+    {
+        var s = MatchScene.Build(new[] { enemies });
+        s.Ball.StartMoving();
+        return s;
+    }
+
+    private static string Combo(MatchScene s) => s.Ui._comboText.GetComponent<Knockback.Engine.UI.Text>()!.Content;
+
+    [Fact]
+    public void SteeringClosesHalfTheGapEachFrame()
+    {
+        var s = Flying();
+        s.Ball.StartChangingAngle();
+        s.Ball.RotateBall(new Vector3(10, 0, 0));
+        Assert.Equal(5.5f, s.Ball.Transform.EulerAngles.Y, 3);
+        s.Ball.RotateBall(new Vector3(10, 0, 0));
+        Assert.Equal(8.25f, s.Ball.Transform.EulerAngles.Y, 3);
+        Assert.Equal(0f, s.Ball.Transform.EulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void AnUpwardDragPitchesTheBallUp()
+    {
+        var s = Flying();
+        s.Ball.StartChangingAngle();
+        s.Ball.RotateBall(new Vector3(0, 10, 0));
+        Assert.Equal(354.5f, s.Ball.Transform.EulerAngles.X, 3);
+    }
+
+    [Fact]
+    public void TheBallFliesAlongWorldZAndSlowsWhileSteered()
+    {
+        var s = Flying();
+        Assert.Null(s.Ball.Transform.Parent);
+        Assert.True(s.Ball._flyParticle.ActiveSelf);
+        var z0 = s.Ball.Transform.Position.Z;
+        s.Run(0.5f);
+        Assert.Equal(5f, s.Ball.Transform.Position.Z - z0, 1);
+        s.Ball.StartChangingAngle();
+        Assert.Equal(0.33f, s.Ball._myAnimator.Speed, 3);
+        z0 = s.Ball.Transform.Position.Z;
+        s.Run(0.5f);
+        Assert.Equal(2f, s.Ball.Transform.Position.Z - z0, 1);
+        s.Ball.FinishChangingAngle();
+        Assert.Equal(1f, s.Ball._myAnimator.Speed);
+    }
+
+    [Fact]
+    public void EachEnemyTouchRaisesTheComboCaptionAndPlaysTheHitCues()
+    {
+        var s = Flying();
+        var expected = new[] { "EXCELLENT!", "DOUBLE HIT!", "TRIPLE HIT!" };
+        for (int i = 0; i < 3; i++)
+        {
+            s.Ball.OnTouch(s.Rounds[0][i]);
+            Assert.Equal(expected[i], Combo(s));
+            Assert.True(s.Ui._comboText.ActiveSelf);
+        }
+        Assert.Equal(new[] { "ow", "hit", "good", "ow", "hit", "good", "ow", "hit", "good" }, s.OneShotNames());
+        Assert.Equal(3, s.World.Haptics.LightCount);
+        // A tagged collider without an enemy behind it counts as well.
+        s.Ball.OnTouch(Tagged(s, "Enemy"));
+        Assert.Equal("FOUR ONE THROW!", Combo(s));
+    }
+
+    [Fact]
+    public void LeavingTheFieldSpeedsTheBallOnAndReturnsItTwoSecondsLater()
+    {
+        var s = Flying();
+        var hand = s.Ball.Transform.Parent;
+        s.Run(0.1f);
+        s.Camera.Transform.SetParent(s.Ball.Transform, keepWorld: true);
+        s.Ball.OnTouch(Tagged(s, "DeadZone"));
+        Assert.Null(s.Camera.Transform.Parent);
+        Assert.False(s.Ball._flyParticle.ActiveSelf);
+        Assert.True(s.Ui._failedText.ActiveSelf);
+        Assert.Contains("bad", s.OneShotNames());
+        Assert.Equal(1, s.World.Haptics.MediumCount);
+        Assert.True(s.Engine.Invoker.IsPending(s.Ball, "RepeatThisRound"));
+        var z0 = s.Ball.Transform.Position.Z;
+        s.Run(0.5f);
+        Assert.Equal(20f, s.Ball.Transform.Position.Z - z0, 1);
+        // A later ground contact is ignored: the ball flies on.
+        s.Ball.OnTouch(Tagged(s, "Ground"));
+        Assert.True(s.Ball._ballRigidbody.IsKinematic);
+        s.Run(1.55f);
+        Assert.NotNull(s.Ball.Transform.Parent);
+        Assert.Equal(new Vector3(0, 0.1f, 0), s.Ball.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0, 0, 0.05f), s.Ball.Transform.GetChild(0).LocalPosition);
+    }
+
+    [Fact]
+    public void LandingAfterAHitShowsNoFailure()
+    {
+        var s = Flying();
+        s.Ball.OnTouch(s.Rounds[0][0]);
+        s.Ball.OnTouch(Tagged(s, "Ground"));
+        Assert.False(s.Ui._failedText.ActiveSelf);
+        Assert.DoesNotContain("bad", s.OneShotNames());
+        Assert.False(s.Ball._ballRigidbody.IsKinematic);
+        Assert.True(s.Ball._ballRigidbody.UseGravity);
+        Assert.False(s.Ball._myAnimator.Enabled);
+        Assert.Null(s.Camera.Transform.Parent);
+        Assert.False(s.Camera._slowMotionParticle.ActiveSelf);
+        Assert.Equal(1, s.World.Haptics.MediumCount);
+    }
+
+    [Fact]
+    public void LandingWithoutAHitShowsTheFailureAndTheBallReturnsKinematic()
+    {
+        var s = Flying();
+        s.Ball.OnTouch(Tagged(s, "Ground"));
+        Assert.True(s.Ui._failedText.ActiveSelf);
+        Assert.Equal(new[] { "hit", "bad" }, s.OneShotNames());
+        s.Run(2.05f);
+        Assert.True(s.Ball._ballRigidbody.IsKinematic);
+        Assert.False(s.Ball._ballRigidbody.UseGravity);
+        Assert.NotNull(s.Ball.Transform.Parent);
+    }
+
+    [Fact]
+    public void AfterAClearedRoundTheGroundAndTheDeadZoneAreIgnored()
+    {
+        var s = Flying(1);
+        s.Controller.DisableEnemy(s.Rounds[0][0], false);
+        s.Ball.OnTouch(Tagged(s, "Ground"));
+        s.Ball.OnTouch(Tagged(s, "DeadZone"));
+        Assert.False(s.Engine.Invoker.IsPending(s.Ball, "RepeatThisRound"));
+        Assert.False(s.Ui._failedText.ActiveSelf);
+        Assert.True(s.Ball._ballRigidbody.IsKinematic);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Knockback.Game.Tests.Match;
+
+namespace Knockback.Game.Tests.Presentation;
+
+public class PanelTests
+{
+    [Fact]
+    public void TheFirstStartPanelWhistlesAndTheBossLogoGrowsStaysAndGoes()
+    {
+        var s = MatchScene.Build(new[] { 1 });
+        Assert.Equal(new[] { "whist" }, s.OneShotNames());
+        Assert.False(s.Ui._bossLogo.ActiveSelf);
+
+        s.Ui.ShowFirstStartPanel(true);
+        var logo = s.Ui._bossLogo;
+        Assert.True(logo.ActiveSelf);
+        Assert.True(logo.Transform.LocalScale.X < 0.01f);
+        s.Run(0.55f);
+        Assert.Equal(Vector3.One, logo.Transform.LocalScale);
+        s.Run(1.4f);
+        Assert.Equal(Vector3.One, logo.Transform.LocalScale);
+        s.Run(0.3f);
+        Assert.InRange(logo.Transform.LocalScale.X, 0.05f, 0.95f);
+        s.Run(0.35f);
+        Assert.Equal(Vector3.Zero, logo.Transform.LocalScale);
+        Assert.True(logo.ActiveSelf);
+        s.Run(0.45f);
+        Assert.False(logo.ActiveSelf);
+        Assert.Equal(2, s.OneShotNames().Count);
+    }
+
+    [Fact]
+    public void ShowingAStartPanelStopsTheFlyingBallLoopAndTheTouchSurface()
+    {
+        var s = MatchScene.Build(new[] { 1 });
+        s.Ui.FirstStartPanelClick();
+        s.Run(0.55f);
+        Assert.True(s.Ui._controlPanel.ActiveSelf);
+        s.Sound.PlaySound(Sounds.BallFly, 0.3f);
+        s.Ui.ShowFirstStartPanel(false);
+        Assert.False(s.Sound._audioForLoop.IsPlaying);
+        Assert.False(s.Ui._controlPanel.ActiveSelf);
+        Assert.False(s.Camera._slowMotionParticle.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 1f)]
+    public void TheTouchSurfaceWaitsAfterAStartPanelTap(bool first, float wait)
+    {
+        var s = MatchScene.Build(new[] { 1 });
+        if (!first)
+        {
+            s.Ui.FirstStartPanelClick();
+            s.Controller.DecreaseFlyingEnemyBallsCount();
+            s.Run(1.6f);
+        }
+        int before = s.World.Haptics.LightCount;
+        if (first) s.Ui.FirstStartPanelClick(); else s.Ui.SecondStartPanelClick();
+        Assert.Equal(before + 1, s.World.Haptics.LightCount);
+        s.Run(wait - 0.05f);
+        Assert.False(s.Ui._controlPanel.ActiveSelf);
+        s.Run(0.1f);
+        Assert.True(s.Ui._controlPanel.ActiveSelf);
+        s.Run(0.5f);
+        Assert.Equal(new Vector3(400, 850, 0), s.Ui._restartButton.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void ContinueOnTheWinPanelPaysTheRewardAndRaisesTheLevel()
+    {
+        var rewards = new HashSet<int>();
+        for (ulong seed = 1; seed <= 40; seed++)
+        {
+            var s = MatchScene.Build(new[] { 1 }, beforeBuild: e => { e.Store.SetInt("Level", 3); e.Store.SetInt("Money", 100); });
+            s.Engine.Random.Reseed(seed);
+            s.Ui.ShowFinishPanel();
+            s.Ui.ContinueButtonClick();
+            int money = s.Engine.Store.GetInt("Money");
+            Assert.InRange(money, 130, 157);
+            Assert.Equal(0, (money - 100) % 3);
+            Assert.Equal(4, s.Engine.Store.GetInt("Level"));
+            Assert.Equal(0, s.World.Haptics.LightCount);
+            rewards.Add(money);
+        }
+        Assert.Contains(130, rewards);
+        Assert.Contains(157, rewards);
+    }
+
+    [Fact]
+    public void RestartReloadsTheSceneWithoutTouchingTheStore()
+    {
+        var s = MatchScene.Build(new[] { 1 }, beforeBuild: e => { if (!e.Store.HasKey("Level")) { e.Store.SetInt("Level", 5); e.Store.SetInt("Money", 9); } });
+        var oldUi = s.Ui;
+        int loads = s.Engine.Scenes.LoadCount;
+        s.Ui.RestartButtonClick();
+        Assert.Equal(1, s.World.Haptics.LightCount);
+        s.World.Host.Step();
+        Assert.Equal(loads + 1, s.Engine.Scenes.LoadCount);
+        Assert.True(oldUi.IsDestroyed);
+        Assert.NotSame(oldUi, UI.Instance);
+        Assert.Same(s.Ui, UI.Instance);
+        Assert.Equal((5, 9), (s.Engine.Store.GetInt("Level"), s.Engine.Store.GetInt("Money")));
+        Assert.Equal(1, GameController.Instance!.CurrentRound);
+    }
+
+    [Fact]
+    public void AnOpenWinOrGameOverPanelBlocksTheOther()
+    {
+        var s = MatchScene.Build(new[] { 1 });
+        s.Ui.ShowFinishPanel();
+        s.Ui.ShowGameOverPanel();
+        Assert.True(s.Ui._winPanel.ActiveSelf);
+        Assert.False(s.Ui._gameOverPanel.ActiveSelf);
+
+        var t = MatchScene.Build(new[] { 1 });
+        t.Ui.ShowGameOverPanel();
+        t.Ui.ShowFinishPanel();
+        Assert.True(t.Ui._gameOverPanel.ActiveSelf);
+        Assert.False(t.Ui._winPanel.ActiveSelf);
+        t.Run(1.1f);
+        Assert.Equal(new Vector3(0, 2800, 0), t.Ui._progressBar.Transform.LocalPosition);
+        Assert.Equal(new Vector3(400, 2850, 0), t.Ui._restartButton.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void ContinueAfterGameOverReplaysTheRoundAndASecondGameOverComesFromAbove()
+    {
+        var s = MatchScene.Build(new[] { 2 });
+        s.Ui.FirstStartPanelClick();
+        s.Controller.EnemyBallHitPlayer();
+        s.Run(4.7f);
+        Assert.True(s.Ui._gameOverPanel.ActiveSelf);
+        int light = s.World.Haptics.LightCount;
+        s.Ui.ContinueFromGameOver();
+        Assert.Equal(light + 2, s.World.Haptics.LightCount);
+        Assert.Equal(GameState.EnemyTurn, s.Controller.State);
+        Assert.True(s.Player._myLiveCollider.Enabled);
+        s.Run(0.35f);
+        Assert.False(s.Ui._gameOverPanel.ActiveSelf);
+        Assert.Equal(new Vector3(0, 800, 0), s.Ui._progressBar.Transform.LocalPosition);
+
+        s.Ui.ShowGameOverPanel();
+        Assert.True(s.Ui._gameOverPanel.ActiveSelf);
+        var y0 = s.Ui._gameOverPanel.Transform.LocalPosition;
+        Assert.Equal(0f, y0.X, 1);
+        Assert.True(y0.Y > 3000f);
+    }
+}

@@ -1,0 +1,101 @@
+using Knockback.Engine.Audio;
+using Knockback.Engine.Scene;
+using Knockback.Game.Tests.Match;
+
+namespace Knockback.Game.Tests.Presentation;
+
+public class SoundControllerTests
+{
+    private static AudioClip Clip(string name) => new(name, 8000, new float[8]);
+
+    private static (TestWorld world, SoundController sound) Build()
+    {
+        SoundController sound = null!;
+        var world = new TestWorld(e =>
+        {
+            var go = new GameObject(e, "sound");
+            sound = go.AddComponent<SoundController>();
+            sound._audio = go.CreateChild("oneShots").AddComponent<AudioSource>();
+            sound._audio.Volume = 0.8f;
+            sound._audioForLoop = go.CreateChild("loop").AddComponent<AudioSource>();
+            sound._audioForLoop.Clip = Clip("loop");
+            sound._audioForLoop.Loop = true;
+            sound._audioForLoop.Volume = 0.5f;
+            sound._ballThrow = Clip("throw");
+            sound._ballHitEnemy = Clip("hit");
+            sound._ballHitEnemyOw = Clip("ow");
+            sound._enemyBallHitPlayer = Clip("hitPlayer");
+            sound._viewersGood = Clip("good");
+            sound._viewersBad = Clip("bad");
+            sound._whist = Clip("whist");
+            sound._enemyBallThrow = Clip("enemyThrow");
+        });
+        return (world, sound);
+    }
+
+    [Theory]
+    [InlineData(0, "throw")]
+    [InlineData(2, "hit")]
+    [InlineData(3, "ow")]
+    [InlineData(4, "hitPlayer")]
+    [InlineData(5, "good")]
+    [InlineData(6, "bad")]
+    [InlineData(7, "whist")]
+    [InlineData(8, "enemyThrow")]
+    [InlineData(9, null)]
+    [InlineData(-1, null)]
+    public void EachCuePlaysItsClipOnceOverTheOneShotSource(int cue, string? clip)
+    {
+        var (world, sound) = Build();
+        sound.PlaySound((Sounds)cue, 0.5f);
+        if (clip == null)
+        {
+            Assert.Empty(world.Audio.OneShots);
+        }
+        else
+        {
+            var shot = Assert.Single(world.Audio.OneShots);
+            Assert.Equal(clip, shot.Clip.Name);
+            Assert.Same(sound._audio, shot.Source);
+            Assert.Equal(0.8f * 0.5f, shot.Volume, 4);
+        }
+        Assert.Empty(world.Audio.Plays);
+    }
+
+    [Fact]
+    public void FlyingBallLoopPlaysAtItsOwnVolumeUntilStopped()
+    {
+        var (world, sound) = Build();
+        sound.PlaySound(Sounds.BallFly, 0.3f);
+        var play = Assert.Single(world.Audio.Plays);
+        Assert.Same(sound._audioForLoop, play.Source);
+        Assert.Equal(0.5f, play.Volume, 4);
+        Assert.Empty(world.Audio.OneShots);
+        Assert.True(sound._audioForLoop.IsPlaying);
+        sound.StopBallFlySound();
+        Assert.False(sound._audioForLoop.IsPlaying);
+    }
+
+    [Fact]
+    public void PitchFollowsBothSourcesDownAndBack()
+    {
+        var (_, sound) = Build();
+        sound.ChangePitch(0.5f);
+        Assert.Equal((0.5f, 0.5f), (sound._audioForLoop.Pitch, sound._audio.Pitch));
+        sound.ChangePitch(1f);
+        Assert.Equal((1f, 1f), (sound._audioForLoop.Pitch, sound._audio.Pitch));
+    }
+
+    [Fact]
+    public void LastCreatedControllerIsTheRegisteredOne()
+    {
+        SoundController first = null!, second = null!;
+        _ = new TestWorld(e =>
+        {
+            first = new GameObject(e, "a").AddComponent<SoundController>();
+            second = new GameObject(e, "b").AddComponent<SoundController>();
+        });
+        Assert.Same(second, SoundController.Instance);
+        Assert.NotSame(first, SoundController.Instance);
+    }
+}
