@@ -10,18 +10,20 @@ public static class GameContent
     /// <summary>Name of the boot scene that holds the bootstrap object.</summary>
     public const string BootScene = "Boot";
 
-    /// <summary>Registers the scenes from the level catalog; bad level files are logged and skipped. Returns the catalog.</summary>
+    /// <summary>Registers the scenes from the level catalog (bad level files are logged and skipped), the boot scene and the tools' scenes. Returns the catalog.</summary>
     public static LevelCatalog Register(GameEngine engine, LevelCatalog? catalog = null, LevelSceneOptions? options = null)
     {
         catalog ??= LevelCatalog.Load(LevelCatalog.DefaultFolder);
         options ??= new LevelSceneOptions();
-        foreach (var error in catalog.Errors) engine.Log.Error(error.ToString());
+        foreach (var error in catalog.Errors) engine.Log.Error(error.Message);
         foreach (var level in catalog.Levels)
         {
             var file = level;
             engine.Scenes.Register(file.Name, e => LevelScene.Build(e, file, options));
         }
         Scenes.BootScene.Register(engine, catalog.SceneNames());
+        PlaceholderLevel.Register(engine);
+        DemoScene.Register(engine);
         return catalog;
     }
 }

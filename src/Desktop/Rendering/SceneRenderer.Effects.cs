@@ -1,0 +1,149 @@
+using System.Numerics;
+using Knockback.Engine.Rendering;
+using Raylib_cs;
+using EColor = Knockback.Engine.Rendering.Color;
+
+namespace Knockback.Desktop.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private const int RlQuads = 0x0007;
+
+    private void DrawShadows()
+    {
+        if (_shadowCount == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_shadowTexture.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        float ground = _engine.Physics.GroundHeight + 0.01f;
+        for (int i = 0; i < _shadowCount; i++)
+        {
+            var s = _shadows[i];
+            // Higher objects cast a fainter, wider blob.
+            float height = MathF.Max(0f, s.Position.Y - ground);
+            float fade = Math.Clamp(1f - height / 5f, 0f, 1f);
+            if (fade <= 0f) continue;
+            float r = s.Radius * (1f + height * 0.15f);
+            var c = new Vector3(s.Position.X, ground, s.Position.Z);
+            Quad(c, new Vector3(r, 0, 0), new Vector3(0, 0, r), new EColor(0, 0, 0, 0.5f * fade));
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprites()
+    {
+        var sprites = _engine.Render.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.Sprite == null || !s.IsActiveAndEnabled) continue;
+            var t = s.Transform;
+            var scale = t.LossyScale;
+            float hw = s.Size.X * 0.5f * scale.X, hh = s.Size.Y * 0.5f * scale.Y;
+            var right = s.Billboard ? _camRight : t.Right;
+            var up = s.Billboard ? _camUp : t.Up;
+            Rlgl.SetTexture(GpuTexture.Of(s.Sprite).Texture.Id);
+            Rlgl.Begin(RlQuads);
+            Quad(t.Position, right * hw, up * hh, s.Color);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawTrails()
+    {
+        var trails = _engine.Render.Trails;
+        Rlgl.SetTexture(_white.Id);
+        for (int i = 0; i < trails.Count; i++)
+        {
+            var tr = trails[i];
+            int n = tr.PointCount;
+            if (n < 1 || tr.IsDestroyed) continue;
+            // The live object position closes the ribbon up to the object itself.
+            bool head = tr.Emitting && tr.GameObject.ActiveInHierarchy;
+            int total = head ? n + 1 : n;
+            if (total < 2) continue;
+            float half = tr.Width * 0.5f * MathF.Abs(tr.Transform.LossyScale.X);
+            Rlgl.Begin(RlQuads);
+            var prevPoint = TrailPoint(tr, 0, n);
+            var prevSide = TrailSide(tr, 0, total, n) * half;
+            var prevColor = tr.ColorGradient.Evaluate(1f);
+            for (int k = 1; k < total; k++)
+            {
+                var p = TrailPoint(tr, k, n);
+                var side = TrailSide(tr, k, total, n) * half;
+                var color = tr.ColorGradient.Evaluate(1f - k / (float)(total - 1));
+                Rlgl.CheckRenderBatchLimit(4);
+                Vertex(prevPoint - prevSide, 0, 0, prevColor);
+                Vertex(prevPoint + prevSide, 0, 1, prevColor);
+                Vertex(p + side, 1, 1, color);
+                Vertex(p - side, 1, 0, color);
+                prevPoint = p; prevSide = side; prevColor = color;
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector3 TrailPoint(TrailRenderer tr, int k, int n) => k < n ? tr.GetPoint(k) : tr.Transform.Position;
+
+    /// <summary>Unit vector across the ribbon at point <paramref name="k"/>, perpendicular to the trail and to the view.</summary>
+    private Vector3 TrailSide(TrailRenderer tr, int k, int total, int n)
+    {
+        var a = TrailPoint(tr, Math.Max(0, k - 1), n);
+        var b = TrailPoint(tr, Math.Min(total - 1, k + 1), n);
+        var p = TrailPoint(tr, k, n);
+        var side = Vector3.Cross(b - a, _camPos - p);
+        return side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : _camUp;
+    }
+
+    private void DrawParticles()
+    {
+        var emitters = _engine.Render.Emitters;
+        Rlgl.SetTexture(_particleTexture.Texture.Id);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool additive = pass == 1;
+            if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+            Rlgl.Begin(RlQuads);
+            for (int i = 0; i < emitters.Count; i++)
+            {
+                var e = emitters[i];
+                if (e.Additive != additive || e.AliveCount == 0 || !e.GameObject.ActiveInHierarchy) continue;
+                var origin = e.LocalSpace ? e.Transform.Position : Vector3.Zero;
+                var particles = e.Particles;
+                for (int k = 0; k < particles.Length; k++)
+                {
+                    ref readonly var p = ref particles[k];
+                    float h = p.Size * 0.5f;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Quad(origin + p.Position, _camRight * h, _camUp * h, e.ColorOf(p));
+                }
+            }
+            Rlgl.End();
+            if (additive) { Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Alpha); }
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A textured quad centred on <paramref name="c"/> with half-axes <paramref name="right"/> and <paramref name="up"/>; image top at +up.</summary>
+    private static void Quad(Vector3 c, Vector3 right, Vector3 up, EColor color)
+    {
+        Vertex(c - right + up, 0, 0, color);
+        Vertex(c - right - up, 0, 1, color);
+        Vertex(c + right - up, 1, 1, color);
+        Vertex(c + right + up, 1, 0, color);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v, EColor c)
+    {
+        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

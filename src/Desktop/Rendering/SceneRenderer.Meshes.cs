@@ -1,0 +1,153 @@
+using System.Numerics;
+using Knockback.Engine.Rendering;
+using Raylib_cs;
+using EMaterial = Knockback.Engine.Rendering.Material;
+
+namespace Knockback.Desktop.Rendering;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    /// <summary>The opaque draws of one (mesh, material) pair this frame, matrices already in Raylib's layout.</summary>
+    private sealed class Batch
+    {
+        public Batch(GpuMesh mesh, EMaterial material) { Mesh = mesh; Material = material; }
+        public readonly GpuMesh Mesh;
+        public readonly EMaterial Material;
+        public Matrix4x4[] Transforms = new Matrix4x4[4];
+        public int Count;
+    }
+
+    private struct OutlineDraw { public GpuMesh Mesh; public Matrix4x4 Transform; public Outline Outline; }
+    private struct TransparentDraw { public GpuMesh Mesh; public EMaterial Material; public Matrix4x4 Transform; }
+    private struct ShadowDraw { public Vector3 Position; public float Radius; }
+
+    private readonly Dictionary<(GpuMesh, EMaterial), Batch> _batchByKey = new();
+    private readonly List<Batch> _batches = new();
+    private OutlineDraw[] _outlines = new OutlineDraw[16];
+    private int _outlineCount;
+    private TransparentDraw[] _transparent = new TransparentDraw[16];
+    private float[] _transparentDepth = new float[16];
+    private int _transparentCount;
+    private ShadowDraw[] _shadows = new ShadowDraw[64];
+    private int _shadowCount;
+
+    private void Collect()
+    {
+        foreach (var b in _batches) b.Count = 0;
+        _outlineCount = 0; _transparentCount = 0; _shadowCount = 0;
+
+        var meshes = _engine.Render.MeshRenderers;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (r.Mesh == null || r.Material == null || !r.IsActiveAndEnabled) continue;
+            var world = r.Offset * r.Transform.LocalToWorld;
+            var outline = r.GameObject.GetComponent<Outline>();
+            Add(GpuMesh.Of(r.Mesh), r.Material, world, outline);
+            if (r.BlobShadow) AddShadow(new Vector3(world.M41, world.M42, world.M43), r.ShadowRadius);
+        }
+
+        var skinned = _engine.Render.SkinnedRenderers;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (!r.IsActiveAndEnabled || r.Parts.Count == 0) continue;
+            var outline = r.GameObject.GetComponent<Outline>();
+            var centre = Vector3.Zero;
+            for (int p = 0; p < r.Parts.Count; p++)
+            {
+                var part = r.Parts[p];
+                var world = part.Offset * part.Bone.LocalToWorld;
+                centre += new Vector3(world.M41, world.M42, world.M43);
+                var mat = part.UsesBodyMaterial ? r.Material : part.FixedMaterial;
+                if (mat == null) continue;
+                Add(GpuMesh.Of(part.Mesh), mat, world, outline);
+            }
+            centre /= r.Parts.Count;
+            AddShadow(new Vector3(centre.X, 0f, centre.Z), 0.5f);
+        }
+    }
+
+    private void Add(GpuMesh mesh, EMaterial material, in Matrix4x4 world, Outline? outline)
+    {
+        if (outline != null && outline.IsActiveAndEnabled)
+        {
+            if (_outlineCount == _outlines.Length) Array.Resize(ref _outlines, _outlines.Length * 2);
+            _outlines[_outlineCount++] = new OutlineDraw { Mesh = mesh, Transform = ViewMath.ToRaylib(world), Outline = outline };
+        }
+        if (material.Transparent)
+        {
+            if (_transparentCount == _transparent.Length)
+            {
+                Array.Resize(ref _transparent, _transparent.Length * 2);
+                Array.Resize(ref _transparentDepth, _transparent.Length);
+            }
+            // Sorted far to near by distance along the view.
+            _transparentDepth[_transparentCount] = -Vector3.Dot(new Vector3(world.M41, world.M42, world.M43) - _camPos, _camForward);
+            _transparent[_transparentCount++] = new TransparentDraw { Mesh = mesh, Material = material, Transform = ViewMath.ToRaylib(world) };
+            return;
+        }
+        if (!_batchByKey.TryGetValue((mesh, material), out var batch))
+        {
+            batch = new Batch(mesh, material);
+            _batchByKey[(mesh, material)] = batch;
+            _batches.Add(batch);
+        }
+        if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Transforms.Length * 2);
+        batch.Transforms[batch.Count++] = ViewMath.ToRaylib(world);
+    }
+
+    private void AddShadow(Vector3 position, float radius)
+    {
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
+        _shadows[_shadowCount++] = new ShadowDraw { Position = position, Radius = radius };
+    }
+
+    private void DrawOpaque()
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (b.Count == 0) continue;
+            if (b.Count >= InstancingThreshold)
+            {
+                ApplyMaterial(ref _instancedMaterial, _litInstanced, _instEmission, _instUnlit, b.Material);
+                fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(b.Mesh.Mesh, _instancedMaterial, p, b.Count);
+            }
+            else
+            {
+                ApplyMaterial(ref _litMaterial, _lit, _litEmission, _litUnlit, b.Material);
+                for (int k = 0; k < b.Count; k++) Raylib.DrawMesh(b.Mesh.Mesh, _litMaterial, b.Transforms[k]);
+            }
+        }
+    }
+
+    private void DrawOutlines()
+    {
+        if (_outlineCount == 0) return;
+        // Inverted hull: only the back faces of the grown mesh show, as a rim around the object.
+        Rlgl.SetCullFace(0);
+        for (int i = 0; i < _outlineCount; i++)
+        {
+            ref var o = ref _outlines[i];
+            _outlineMaterial.Maps[0].Color = ToRaylib(o.Outline.Color);
+            Raylib.SetShaderValue(_outline, _outlineWidth, o.Outline.Width, ShaderUniformDataType.Float);
+            Raylib.DrawMesh(o.Mesh.Smooth.Mesh, _outlineMaterial, o.Transform);
+        }
+        Rlgl.SetCullFace(1);
+    }
+
+    private void DrawTransparentMeshes()
+    {
+        if (_transparentCount == 0) return;
+        Array.Sort(_transparentDepth, _transparent, 0, _transparentCount);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var d = ref _transparent[i];
+            ApplyMaterial(ref _litMaterial, _lit, _litEmission, _litUnlit, d.Material);
+            Raylib.DrawMesh(d.Mesh.Mesh, _litMaterial, d.Transform);
+        }
+        Rlgl.EnableDepthMask();
+    }
+}

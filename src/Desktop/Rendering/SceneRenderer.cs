@@ -1,0 +1,131 @@
+using System.Numerics;
+using Knockback.Engine.Hosting;
+using Knockback.Engine.Rendering;
+using Raylib_cs;
+using EColor = Knockback.Engine.Rendering.Color;
+using EMaterial = Knockback.Engine.Rendering.Material;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Knockback.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's render world with Raylib: opaque meshes batched by (mesh, material) and instanced when a group
+/// is large, outlines, blob shadows, then transparent meshes, sprites, trails and particles, then the interface.
+/// Everything it needs per frame lives in arrays reused across frames.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    /// <summary>Groups this large are drawn in one instanced call (the crowd); smaller ones draw mesh by mesh.</summary>
+    private const int InstancingThreshold = 8;
+
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    private readonly GameEngine _engine;
+    private readonly UiRenderer _ui;
+    private Shader _lit, _litInstanced, _outline;
+    private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial;
+    private int _litEmission, _litUnlit, _instEmission, _instUnlit, _outlineWidth;
+    private Texture2D _white;
+    private GpuTexture _shadowTexture = null!, _particleTexture = null!;
+
+    private Vector3 _camPos, _camRight, _camUp, _camForward;
+    private Matrix4x4 _view;
+
+    public SceneRenderer(GameEngine engine)
+    {
+        _engine = engine;
+        _ui = new UiRenderer(engine);
+    }
+
+    /// <summary>Compiles the shaders and builds the shared textures; call once after the window opens.</summary>
+    public void Load()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _litInstanced = Raylib.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);
+        // Raylib feeds per-instance matrices to the attribute at the model-matrix slot.
+        _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
+        _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
+        SetupLight(_lit);
+        SetupLight(_litInstanced);
+        _litEmission = Raylib.GetShaderLocation(_lit, "emission");
+        _litUnlit = Raylib.GetShaderLocation(_lit, "unlit");
+        _instEmission = Raylib.GetShaderLocation(_litInstanced, "emission");
+        _instUnlit = Raylib.GetShaderLocation(_litInstanced, "unlit");
+        _outlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
+
+        _litMaterial = Raylib.LoadMaterialDefault(); _litMaterial.Shader = _lit;
+        _instancedMaterial = Raylib.LoadMaterialDefault(); _instancedMaterial.Shader = _litInstanced;
+        _outlineMaterial = Raylib.LoadMaterialDefault(); _outlineMaterial.Shader = _outline;
+        _white = _litMaterial.Maps[0].Texture;
+
+        _shadowTexture = GpuTexture.Of(Knockback.Content.Sprites.SpritePainter.SoftDot(64, new EColor(0, 0, 0, 1), 0.15f, "blob-shadow"));
+        _particleTexture = GpuTexture.Of(Knockback.Content.Sprites.SpritePainter.SoftDot(32, EColor.White, 0.45f, "particle"));
+        _ui.Load();
+    }
+
+    private void SetupLight(Shader s)
+    {
+        SetVec3(s, "lightDir", LightDirection);
+        SetVec3(s, "lightColor", new Vector3(0.78f, 0.76f, 0.70f));
+        SetVec3(s, "ambientSky", new Vector3(0.52f, 0.56f, 0.64f));
+        SetVec3(s, "ambientGround", new Vector3(0.34f, 0.32f, 0.30f));
+    }
+
+    private static void SetVec3(Shader s, string name, Vector3 v) =>
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec3);
+
+    /// <summary>Draws one frame into the window (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(in ViewportLayout layout)
+    {
+        var cam = _engine.Render.MainCamera;
+        var bg = cam?.Background ?? new EColor(0.1f, 0.12f, 0.16f);
+        Raylib.ClearBackground(ToRaylib(new EColor(bg.R * 0.45f, bg.G * 0.45f, bg.B * 0.5f)));
+        Raylib.DrawRectangle(layout.X, layout.Y, layout.Width, layout.Height, ToRaylib(bg.WithAlpha(1f)));
+        if (cam != null) Draw3D(cam, layout);
+        _ui.Draw(layout);
+    }
+
+    private void Draw3D(Camera cam, in ViewportLayout layout)
+    {
+        var t = cam.Transform;
+        _camPos = t.Position; _camRight = t.Right; _camUp = t.Up; _camForward = t.Forward;
+        _view = ViewMath.View(_camPos, _camRight, _camUp, _camForward);
+        var proj = ViewMath.Projection(cam, layout.Width / (float)layout.Height);
+
+        // BeginMode3D pushes the 2-D matrices (EndMode3D restores them); ours replace what it computed.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(_view));
+        Rlgl.Viewport(layout.X, layout.WindowHeight - layout.Y - layout.Height, layout.Width, layout.Height);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        Collect();
+        DrawOpaque();
+        DrawOutlines();
+        DrawShadows();
+        DrawTransparentMeshes();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawSprites();
+        DrawTrails();
+        DrawParticles();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, layout.WindowWidth, layout.WindowHeight);
+    }
+
+    private void ApplyMaterial(ref RMaterial target, Shader shader, int emissionLoc, int unlitLoc, EMaterial m)
+    {
+        target.Maps[0].Color = ToRaylib(m.Color);
+        target.Maps[0].Texture = m.Texture != null ? GpuTexture.Of(m.Texture).Texture : _white;
+        Raylib.SetShaderValue(shader, emissionLoc, m.Emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, unlitLoc, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    internal static RColor ToRaylib(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}

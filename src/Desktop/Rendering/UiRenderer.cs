@@ -1,0 +1,201 @@
+using System.Numerics;
+using Knockback.Engine.Hosting;
+using Knockback.Engine.Scene;
+using Knockback.Engine.UI;
+using Raylib_cs;
+using EColor = Knockback.Engine.Rendering.Color;
+using UiImage = Knockback.Engine.UI.Image;
+using Transform = Knockback.Engine.Scene.Transform;
+
+namespace Knockback.Desktop.Rendering;
+
+/// <summary>
+/// Draws the canvases on top of the 3-D view: each canvas's active descendants depth-first, parents under children,
+/// canvases by sort order. Element placement goes canvas units → view pixels (y up) → window pixels (y down).
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    private const float FontBaseSize = 96f;
+    private static readonly string[] FontCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+    };
+
+    private readonly GameEngine _engine;
+    private Font _font;
+    private TextLayoutCache _layouts = null!;
+    private Canvas[] _sorted = new Canvas[8];
+    private ViewportLayout _layout;
+    private float _scale;
+    private Canvas _canvas = null!;
+
+    public UiRenderer(GameEngine engine) { _engine = engine; }
+
+    public void Load()
+    {
+        string? path = null;
+        foreach (var p in FontCandidates) if (File.Exists(p)) { path = p; break; }
+        if (path != null)
+        {
+            // Latin-1 covers the game's captions, accents and symbols such as "×".
+            var codepoints = new int[256 - 32 + 1];
+            for (int i = 0; i < 256 - 32; i++) codepoints[i] = 32 + i;
+            codepoints[^1] = 0x2022;
+            _font = Raylib.LoadFontEx(path, (int)FontBaseSize, codepoints, codepoints.Length);
+        }
+        if (path == null || _font.Texture.Id == 0)
+        {
+            _engine.Log.Warn("ui: no TrueType font found, using the built-in font");
+            _font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(ref _font.Texture);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        }
+        _layouts = new TextLayoutCache(_font, _font.BaseSize > 0 ? _font.BaseSize : FontBaseSize);
+    }
+
+    public void Draw(in ViewportLayout layout)
+    {
+        _layout = layout;
+        var canvases = _engine.Ui.Canvases;
+        int n = canvases.Count;
+        if (n > _sorted.Length) Array.Resize(ref _sorted, Math.Max(n, _sorted.Length * 2));
+        // Insertion sort: stable, and the list is short.
+        for (int i = 0; i < n; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder) { _sorted[j + 1] = _sorted[j]; j--; }
+            _sorted[j + 1] = c;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = _sorted[i];
+            _sorted[i] = null!;
+            if (!c.IsActiveAndEnabled) continue;
+            _canvas = c;
+            _scale = c.ScaleFactor;
+            DrawObject(c.Transform);
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawObject(Transform t)
+    {
+        var go = t.GameObject;
+        var center = ToWindow(t);
+        var button = go.GetComponent<Button>();
+        bool pressed = button != null && button.IsHeld && button.PressFeedback;
+        if (pressed)
+        {
+            // Pressed buttons shrink a little, content and all.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(center.X, center.Y, 0);
+            Rlgl.Scalef(0.94f, 0.94f, 1f);
+            Rlgl.Translatef(-center.X, -center.Y, 0);
+        }
+        var image = go.GetComponent<UiImage>();
+        var text = go.GetComponent<Text>();
+        if ((image != null && image.Enabled) || (text != null && text.Enabled))
+        {
+            var rot = Vector3.Transform(Vector3.UnitX, t.Rotation);
+            float angle = MathF.Atan2(rot.Y, rot.X) * 180f / MathF.PI;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(center.X, center.Y, 0);
+            // Counter-clockwise in the y-up canvas is clockwise-negative in window pixels.
+            if (MathF.Abs(angle) > 0.01f) Rlgl.Rotatef(-angle, 0, 0, 1);
+            if (image != null && image.Enabled) DrawImage(image);
+            if (text != null && text.Enabled) DrawText(text, t);
+            Rlgl.PopMatrix();
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.ActiveSelf) DrawObject(child);
+        }
+        if (pressed) Rlgl.PopMatrix();
+    }
+
+    private Vector2 ToWindow(Transform t)
+    {
+        var p = t.Position;
+        return _layout.ViewToWindow(_canvas.CanvasToScreen(new Vector2(p.X, p.Y)));
+    }
+
+    private void DrawImage(UiImage image)
+    {
+        var c = image.Color;
+        if (c.A <= 0f || image.FillAmount <= 0f) return;
+        var size = image.ScaledSize * _scale;
+        float w = size.X * image.FillAmount, h = size.Y;
+        var rect = new Rectangle(-size.X * 0.5f, -h * 0.5f, w, h);
+        var tint = SceneRenderer.ToRaylib(c);
+        if (image.Sprite != null)
+        {
+            var tex = GpuTexture.Of(image.Sprite).Texture;
+            var src = new Rectangle(0, 0, tex.Width * image.FillAmount, tex.Height);
+            Raylib.DrawTexturePro(tex, src, rect, Vector2.Zero, 0f, tint);
+        }
+        else if (image.CornerRadius > 0f)
+        {
+            float r = image.CornerRadius * _scale * MathF.Abs(image.Transform.LossyScale.Y);
+            float roundness = Math.Clamp(2f * r / MathF.Max(1f, MathF.Min(w, h)), 0f, 1f);
+            Raylib.DrawRectangleRounded(rect, roundness, 10, tint);
+        }
+        else Raylib.DrawRectangleRec(rect, tint);
+    }
+
+    private void DrawText(Text text, Transform t)
+    {
+        if (string.IsNullOrEmpty(text.Content) || text.Color.A <= 0f) return;
+        var layout = _layouts.Get(text.Content);
+        float px = text.FontSize * MathF.Abs(t.LossyScale.Y) * _scale;
+        if (px < 1f) return;
+        float k = px / _layouts.BaseSize;
+        float boxW = text.ScaledSize.X * _scale;
+        float top = -layout.Lines.Length * px * 0.5f;
+        float outline = text.OutlineWidth * _scale;
+        float shadow = text.ShadowOffset * _scale;
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            float lw = layout.Widths[i] * k;
+            float x = text.Alignment switch
+            {
+                TextAlign.Left => -boxW * 0.5f,
+                TextAlign.Right => boxW * 0.5f - lw,
+                _ => -lw * 0.5f,
+            };
+            var pos = new Vector2(x, top + i * px);
+            fixed (byte* s = layout.Lines[i])
+            {
+                var str = (sbyte*)s;
+                if (shadow > 0f) Line(str, pos + new Vector2(shadow, shadow), px, text.ShadowColor);
+                if (outline > 0f)
+                {
+                    float d = outline * 0.7071f;
+                    Line(str, pos + new Vector2(-outline, 0), px, text.OutlineColor);
+                    Line(str, pos + new Vector2(outline, 0), px, text.OutlineColor);
+                    Line(str, pos + new Vector2(0, -outline), px, text.OutlineColor);
+                    Line(str, pos + new Vector2(0, outline), px, text.OutlineColor);
+                    Line(str, pos + new Vector2(-d, -d), px, text.OutlineColor);
+                    Line(str, pos + new Vector2(d, -d), px, text.OutlineColor);
+                    Line(str, pos + new Vector2(-d, d), px, text.OutlineColor);
+                    Line(str, pos + new Vector2(d, d), px, text.OutlineColor);
+                }
+                Line(str, pos, px, text.Color);
+            }
+        }
+    }
+
+    private void Line(sbyte* s, Vector2 pos, float size, EColor color) =>
+        Raylib.DrawTextEx(_font, s, pos, size, 0f, SceneRenderer.ToRaylib(color));
+}
