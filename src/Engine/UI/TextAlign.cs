@@ -1,0 +1,4 @@
+namespace Knockback.Engine.UI;
+
+/// <summary>Horizontal alignment of a text's lines.</summary>
+public enum TextAlign { Left, Center, Right }
