@@ -10,37 +10,56 @@ namespace Knockback.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private bool _enabled = true;
+    private bool _isTrigger;
+    private Vector3 _center;
+
     /// <summary>Takes part in trigger contacts only (no solid response).</summary>
-    public bool IsTrigger { get; set; }
-    /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; ShapeChanged(); } }
+    /// <summary>Centre of the shape in the object's local space (metres, scaled with the object).</summary>
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+
+    /// <summary>A disabled collider drops its overlaps without a contact-end; enabled again while overlapping, it begins anew.</summary>
+    public override bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (GameObject is not null && !GameObject.IsDestroyed) Engine.Physics.OnColliderLiveChanged(this);
+        }
+    }
+
+    // World placement cache and per-step bookkeeping, owned by PhysicsWorld.
+    internal WorldShape World;
+    internal int CachedTransformVersion = int.MinValue;
+    internal int ShapeVersion;
+    internal int CachedShapeVersion = -1;
+    internal int Id;
+    internal int Slot = -1;
+    internal bool Registered;
+    internal bool WasLive;
+    internal bool Dirty;
+    internal bool InSweepList;
+    internal Vector3 PreviousCenter;
+    internal Vector3 Move;
+    internal int PairCount;
+
+    /// <summary>Enabled, on a live object active in the hierarchy.</summary>
+    internal bool IsLive => _enabled && GameObject is not null && GameObject.ActiveInHierarchy;
+
+    /// <summary>Shape parameters changed: the world placement is recomputed on next use.</summary>
+    protected void ShapeChanged() => ShapeVersion++;
+
+    /// <summary>The shape in local terms; the physics world turns it into world placement.</summary>
+    internal abstract void Describe(out ShapeKind kind, out float radius, out float height, out int direction, out Vector3 size);
 
     protected internal override void OnAttached() => Engine.Physics.Register(this);
     protected internal override void OnDestroyed() => Engine.Physics.Unregister(this);
+    protected internal override void OnDeactivated() => Engine.Physics.OnColliderLiveChanged(this);
+    protected internal override void OnActivated() => Engine.Physics.OnColliderLiveChanged(this);
 
-    /// <summary>Distance along the ray to the first hit of the shape, or null.</summary>
-    public abstract float? Raycast(in Ray ray);
-}
-
-/// <summary>A sphere of <see cref="Radius"/> metres (scaled by the largest world scale axis).</summary>
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-    public override float? Raycast(in Ray ray) => Engine.Physics.RaycastShape(this, ray);
-}
-
-/// <summary>A capsule along a local axis (0 x, 1 y, 2 z): total <see cref="Height"/> and <see cref="Radius"/> in metres.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public int Direction { get; set; } = 1;
-    public override float? Raycast(in Ray ray) => Engine.Physics.RaycastShape(this, ray);
-}
-
-/// <summary>An oriented box of <see cref="Size"/> metres (full extents) in local space.</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size { get; set; } = Vector3.One;
-    public override float? Raycast(in Ray ray) => Engine.Physics.RaycastShape(this, ray);
+    /// <summary>Distance in metres along the ray (unit direction) to the first hit of the shape, 0 when the origin is inside, or null.</summary>
+    public float? Raycast(in Ray ray) => Engine.Physics.RaycastShape(this, ray);
 }

@@ -7,33 +7,121 @@ namespace Knockback.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly GameEngine _engine;
+    private Collider?[] _colliders = new Collider?[256];
+    private int _colliderCount;
+    private bool _collidersHaveHoles;
+    private int _nextColliderId = 1;
+
     internal PhysicsWorld(GameEngine engine) { _engine = engine; }
 
-    /// <summary>Height of the solid ground plane (world y, metres).</summary>
-    public float GroundHeight { get; set; }
-    /// <summary>Gravity, metres per second squared (world).</summary>
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    /// <summary>Moves longer than this in one fixed step (metres) count as teleports and are not swept for contacts.</summary>
+    public float MaxSweepDistance { get; set; } = 5f;
 
-    internal void Register(Collider c) { }
-    internal void Unregister(Collider c) { }
-    internal void Register(Rigidbody b) { }
-    internal void Unregister(Rigidbody b) { }
-    internal void Register(BallSocketJoint j) { }
-    internal void Unregister(BallSocketJoint j) { }
-    internal void OnBodyModeChanged(Rigidbody b) { }
-    internal Vector3 GetVelocity(Rigidbody b) => throw new NotImplementedException();
-    internal void SetVelocity(Rigidbody b, Vector3 v) { }
-    internal void AddImpulse(Rigidbody b, Vector3 impulse) { }
-    internal float? RaycastShape(Collider c, in Ray ray) => throw new NotImplementedException();
+    /// <summary>Number of registered colliders (live or not).</summary>
+    public int ColliderCount => _colliderCount;
 
-    /// <summary>Rigid-body step of <paramref name="dt"/> scaled seconds (sub-stepped as needed).</summary>
-    internal void Step(float dt) { }
-    /// <summary>Finds trigger overlaps that began or ended and delivers the contacts.</summary>
-    internal void DetectContacts() { }
-    /// <summary>While the pointer is held, delivers pointer-enter to the nearest collider newly under it.</summary>
-    internal void UpdatePointerOver() { }
-    internal void OnSceneUnloaded() { }
+    internal void Register(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        c.Id = _nextColliderId++;
+        c.WasLive = false;
+        c.InSweepList = false;
+        c.PairCount = 0;
+        c.Dirty = true;
+        c.CachedTransformVersion = int.MinValue;
+        c.CachedShapeVersion = -1;
+        if (_colliderCount == _colliders.Length) Array.Resize(ref _colliders, _colliderCount * 2);
+        c.Slot = _colliderCount;
+        _colliders[_colliderCount++] = c;
+    }
 
-    /// <summary>The nearest enabled collider on an active object hit by a ray, or null; with <paramref name="pointerTargetsOnly"/> only colliders whose object takes pointer-enter count.</summary>
-    public Collider? Raycast(in Ray ray, out float distance, bool pointerTargetsOnly = false) => throw new NotImplementedException();
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        _pairs.RemoveAllOf(c);
+        if (ReferenceEquals(_pointerCurrent, c)) _pointerCurrent = null;
+        if (c.Slot >= 0 && c.Slot < _colliderCount && ReferenceEquals(_colliders[c.Slot], c)) _colliders[c.Slot] = null;
+        c.Slot = -1;
+        _collidersHaveHoles = true;
+    }
+
+    /// <summary>Enabled flag or activity changed: a collider that is no longer live forgets its overlaps quietly.</summary>
+    internal void OnColliderLiveChanged(Collider c)
+    {
+        if (!c.Registered || c.IsLive) return;
+        _pairs.RemoveAllOf(c);
+        c.WasLive = false;
+        if (ReferenceEquals(_pointerCurrent, c)) _pointerCurrent = null;
+    }
+
+    /// <summary>Closes the holes left by removed colliders; only between passes, never while iterating them.</summary>
+    private void CompactColliders()
+    {
+        if (!_collidersHaveHoles) return;
+        _collidersHaveHoles = false;
+        int n = 0;
+        for (int i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliders[i];
+            if (c == null) continue;
+            c.Slot = n;
+            _colliders[n++] = c;
+        }
+        Array.Clear(_colliders, n, _colliderCount - n);
+        _colliderCount = n;
+    }
+
+    /// <summary>Brings a collider's world placement up to date with its transform and shape settings.</summary>
+    internal static void UpdateShape(Collider c)
+    {
+        int version = c.Transform.Version;
+        if (version == c.CachedTransformVersion && c.ShapeVersion == c.CachedShapeVersion) return;
+        c.CachedTransformVersion = version;
+        c.CachedShapeVersion = c.ShapeVersion;
+        WorldShape.Compute(c, out c.World);
+        c.Dirty = true;
+    }
+
+    internal float? RaycastShape(Collider c, in Ray ray)
+    {
+        UpdateShape(c);
+        float t = ShapeMath.Raycast(c.World, ray.Origin, ray.Direction);
+        return t < 0f ? null : t;
+    }
+
+    /// <summary>The nearest enabled collider on an active object hit by a ray (unit direction), or null; <paramref name="distance"/> in metres (0 when the origin is inside). With <paramref name="pointerTargetsOnly"/> only colliders whose object takes pointer-enter count.</summary>
+    public Collider? Raycast(in Ray ray, out float distance, bool pointerTargetsOnly = false)
+    {
+        Collider? best = null;
+        float bestT = float.PositiveInfinity;
+        for (int i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !c.IsLive) continue;
+            UpdateShape(c);
+            if (!ShapeMath.RayHitsBounds(ray.Origin, ray.Direction, c.World.Min, c.World.Max)) continue;
+            if (pointerTargetsOnly && !HasPointerHandler(c.GameObject)) continue;
+            float t = ShapeMath.Raycast(c.World, ray.Origin, ray.Direction);
+            if (t >= 0f && t < bestT) { bestT = t; best = c; }
+        }
+        distance = best == null ? 0f : bestT;
+        return best;
+    }
+
+    internal void OnSceneUnloaded()
+    {
+        CompactColliders();
+        _pairs.Clear();
+        ClearEvents();
+        _eventEpoch++;
+        _pointerCurrent = null;
+        for (int i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliders[i];
+            if (c != null) c.WasLive = false;
+        }
+        OnSceneUnloadedBodies();
+    }
 }

@@ -1,0 +1,315 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Knockback.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const float FallbackRadius = 0.05f;
+    private const float GroundThickness = 2f;
+    private const float GroundSize = 400f;
+
+    private World? _world;
+    private JBody? _ground;
+    private Rigidbody[] _pending = new Rigidbody[64];
+    private int _pendingCount;
+    private Rigidbody[] _dynamic = new Rigidbody[64];
+    private int _dynamicCount;
+    private float _groundHeight;
+    private Vector3 _gravity = new(0, -9.81f, 0);
+
+    /// <summary>Height of the solid ground plane (world y, metres).</summary>
+    public float GroundHeight
+    {
+        get => _groundHeight;
+        set { _groundHeight = value; if (_ground != null) _ground.Position = new JVector(0f, value - GroundThickness * 0.5f, 0f); }
+    }
+
+    /// <summary>Gravity, metres per second squared (world).</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; if (_world != null) _world.Gravity = value; }
+    }
+
+    /// <summary>Number of bodies in the simulation now (dynamic, on active objects).</summary>
+    public int SimulatedBodyCount => _dynamicCount;
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.Registered) return;
+        b.Registered = true;
+        b.Body = null;
+        b.Pending = false;
+        b.AwakeLastStep = false;
+        b.AppliedDrag = b.AppliedAngularDrag = b.AppliedMass = b.AppliedFriction = b.AppliedBounciness = -1f;
+        QueueSync(b);
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        if (!b.Registered) return;
+        b.Registered = false;
+        if (b.Body != null) RemoveBody(b);
+        if (b.Pending) RemovePending(b);
+    }
+
+    internal void OnBodyModeChanged(Rigidbody b)
+    {
+        if (!b.Registered) return;
+        // While a scene or a copy is assembled, placements are not final yet: join the world at the next step.
+        if (_engine.Lifecycle.Building) QueueSync(b);
+        else Sync(b);
+    }
+
+    private void QueueSync(Rigidbody b)
+    {
+        if (b.Pending) return;
+        b.Pending = true;
+        if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pendingCount * 2);
+        _pending[_pendingCount++] = b;
+    }
+
+    private void RemovePending(Rigidbody b)
+    {
+        for (int i = 0; i < _pendingCount; i++)
+        {
+            if (!ReferenceEquals(_pending[i], b)) continue;
+            _pending[i] = _pending[--_pendingCount];
+            _pending[_pendingCount] = null!;
+            break;
+        }
+        b.Pending = false;
+    }
+
+    private void SyncPending()
+    {
+        for (int i = 0; i < _pendingCount; i++)
+        {
+            var b = _pending[i];
+            _pending[i] = null!;
+            b.Pending = false;
+            if (b.Registered) Sync(b);
+        }
+        _pendingCount = 0;
+    }
+
+    /// <summary>Puts the body in the simulation or takes it out, as its mode and its object's activity say.</summary>
+    private void Sync(Rigidbody b)
+    {
+        if (b.Pending) RemovePending(b);
+        bool want = b.Registered && !b.IsKinematic && b.GameObject.ActiveInHierarchy;
+        if (want)
+        {
+            if (b.Body == null) CreateBody(b);
+            else if (b.Body.AffectedByGravity != b.UseGravity)
+            {
+                b.Body.AffectedByGravity = b.UseGravity;
+                b.Body.SetActivationState(true);
+            }
+        }
+        else if (b.Body != null) RemoveBody(b);
+    }
+
+    private void EnsureWorld()
+    {
+        if (_world != null) return;
+        _world = new World { Gravity = _gravity, BroadPhaseFilter = new BodyFilter() };
+        _ground = _world.CreateRigidBody();
+        _ground.AddShape(new BoxShape(GroundSize, GroundThickness, GroundSize));
+        _ground.Position = new JVector(0f, _groundHeight - GroundThickness * 0.5f, 0f);
+        _ground.MotionType = MotionType.Static;
+        _ground.Friction = 0.6f;
+    }
+
+    private void CreateBody(Rigidbody b)
+    {
+        EnsureWorld();
+        var t = b.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var collider = b.Shape ?? b.GameObject.GetComponent<Collider>();
+        Vector3 center = pos;
+        RigidBodyShape shape;
+        if (collider != null && !collider.IsDestroyed)
+        {
+            UpdateShape(collider);
+            center = collider.World.Center;
+            shape = MakeShape(collider.World, rot);
+        }
+        else shape = new SphereShape(FallbackRadius);
+
+        var body = _world!.CreateRigidBody();
+        body.AddShape(shape);
+        body.SetMassInertia(MathF.Max(b.Mass, 1e-4f));
+        body.Position = center;
+        body.Orientation = rot;
+        body.AffectedByGravity = b.UseGravity;
+        body.Tag = b;
+        b.Body = body;
+        b.LocalCenter = Vector3.Transform(center - pos, Quaternion.Inverse(rot));
+        b.Group = RootOf(t).GameObject.Id;
+        b.Depth = DepthOf(t);
+        b.AppliedDrag = b.AppliedAngularDrag = b.AppliedMass = b.AppliedFriction = b.AppliedBounciness = -1f;
+        b.AppliedMass = b.Mass;
+        b.AwakeLastStep = true;
+        b.WrittenVersion = t.Version;
+        InsertDynamic(b);
+        _jointsDirty = true;
+    }
+
+    /// <summary>A Jitter shape in the body's frame (the object's world rotation), sized as the collider is placed.</summary>
+    private static RigidBodyShape MakeShape(in WorldShape s, Quaternion bodyRotation)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+                return new SphereShape(MathF.Max(s.Radius, 1e-3f));
+            case ShapeKind.Capsule:
+            {
+                float r = MathF.Max(s.Radius, 1e-3f);
+                if (s.HalfLength <= 1e-4f) return new SphereShape(r);
+                var capsule = new CapsuleShape(r, 2f * s.HalfLength);
+                var localAxis = Vector3.Normalize(Vector3.Transform(s.Axis, Quaternion.Inverse(bodyRotation)));
+                if (Vector3.Dot(localAxis, Vector3.UnitY) > 0.99999f) return capsule;
+                var turn = JQuaternion.CreateFromToRotation(JVector.UnitY, localAxis);
+                return new TransformedShape(capsule, JVector.Zero, JMatrix.CreateFromQuaternion(turn));
+            }
+            default:
+            {
+                var size = Vector3.Max(s.HalfExtents * 2f, new Vector3(1e-3f));
+                // The box axes follow the collider's object; the body frame is the body's object, normally the same.
+                return new BoxShape(size);
+            }
+        }
+    }
+
+    private void RemoveBody(Rigidbody b)
+    {
+        var body = b.Body!;
+        b.Body = null;
+        for (int i = 0; i < _dynamicCount; i++)
+        {
+            if (!ReferenceEquals(_dynamic[i], b)) continue;
+            Array.Copy(_dynamic, i + 1, _dynamic, i, _dynamicCount - i - 1);
+            _dynamic[--_dynamicCount] = null!;
+            break;
+        }
+        ForgetJointsOf(body);
+        // Removing a body also removes its constraints.
+        if (_world != null && body.IsValid) _world.Remove(body);
+    }
+
+    /// <summary>Keeps the simulated bodies ordered parents first, so that writing world placements back is right for nested rigs.</summary>
+    private void InsertDynamic(Rigidbody b)
+    {
+        if (_dynamicCount == _dynamic.Length) Array.Resize(ref _dynamic, _dynamicCount * 2);
+        int i = _dynamicCount;
+        while (i > 0 && _dynamic[i - 1].Depth > b.Depth) { _dynamic[i] = _dynamic[i - 1]; i--; }
+        _dynamic[i] = b;
+        _dynamicCount++;
+    }
+
+    internal Vector3 GetVelocity(Rigidbody b) => b.Body != null ? (Vector3)b.Body.Velocity : Vector3.Zero;
+
+    internal Vector3 GetAngularVelocity(Rigidbody b) => b.Body != null ? (Vector3)b.Body.AngularVelocity : Vector3.Zero;
+
+    internal void SetVelocity(Rigidbody b, Vector3 v)
+    {
+        if (b.Pending && !_engine.Lifecycle.Building) Sync(b);
+        if (b.Body == null) return;
+        b.Body.Velocity = v;
+        b.Body.SetActivationState(true);
+    }
+
+    internal void AddImpulse(Rigidbody b, Vector3 impulse)
+    {
+        if (b.Pending && !_engine.Lifecycle.Building) Sync(b);
+        if (b.Body == null) return;
+        JVector j = impulse;
+        b.Body.ApplyImpulse(j, true);
+    }
+
+    /// <summary>Rigid-body step of <paramref name="dt"/> scaled seconds, in Jitter substeps of at most 1/60 s; dynamic bodies' placements are written back to their objects.</summary>
+    internal void Step(float dt)
+    {
+        SyncPending();
+        CaptureJointRests();
+        if (_dynamicCount == 0 || _world == null || dt <= 0f) return;
+        PrepareBodies(dt);
+        if (_jointsDirty) UpdateJoints();
+        _world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
+        _world.Step(dt, false);
+        WriteBack();
+    }
+
+    /// <summary>Follows transforms changed from outside (a teleport, a moved parent) and applies changed settings.</summary>
+    private void PrepareBodies(float dt)
+    {
+        for (int i = 0; i < _dynamicCount; i++)
+        {
+            var b = _dynamic[i];
+            var body = b.Body!;
+            var t = b.Transform;
+            if (t.Version != b.WrittenVersion)
+            {
+                var rot = t.Rotation;
+                body.Position = t.Position + Vector3.Transform(b.LocalCenter, rot);
+                body.Orientation = rot;
+                b.AwakeLastStep = true;
+            }
+            if (b.Drag != b.AppliedDrag || b.AngularDrag != b.AppliedAngularDrag)
+            {
+                b.AppliedDrag = b.Drag;
+                b.AppliedAngularDrag = b.AngularDrag;
+                body.Damping = (DampingFactor(b.Drag, dt), DampingFactor(b.AngularDrag, dt));
+            }
+            if (b.Mass != b.AppliedMass) { b.AppliedMass = b.Mass; body.SetMassInertia(MathF.Max(b.Mass, 1e-4f)); }
+            if (b.Friction != b.AppliedFriction) { b.AppliedFriction = b.Friction; body.Friction = MathF.Max(0f, b.Friction); }
+            if (b.Bounciness != b.AppliedBounciness) { b.AppliedBounciness = b.Bounciness; body.Restitution = Math.Clamp(b.Bounciness, 0f, 1f); }
+        }
+    }
+
+    private static Scene.Transform RootOf(Scene.Transform t)
+    {
+        while (t.Parent != null) t = t.Parent;
+        return t;
+    }
+
+    private static int DepthOf(Scene.Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
+
+    private static float DampingFactor(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f);
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _dynamicCount; i++)
+        {
+            var b = _dynamic[i];
+            var body = b.Body!;
+            bool awake = body.IsActive;
+            if (!awake && !b.AwakeLastStep) continue;
+            b.AwakeLastStep = awake;
+            Quaternion rot = body.Orientation;
+            Vector3 center = body.Position;
+            var t = b.Transform;
+            t.Position = center - Vector3.Transform(b.LocalCenter, rot);
+            t.Rotation = rot;
+        }
+        // Versions after all writes: a parent written after its child's version was read would count as a teleport.
+        for (int i = 0; i < _dynamicCount; i++) _dynamic[i].WrittenVersion = _dynamic[i].Transform.Version;
+    }
+
+    private void OnSceneUnloadedBodies()
+    {
+        SyncPending();
+    }
+}
