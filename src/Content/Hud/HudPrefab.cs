@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Content.Animations;
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Rendering;
 using Knockback.Engine.Scene;
