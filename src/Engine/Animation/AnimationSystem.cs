@@ -9,6 +9,8 @@ public sealed class AnimationSystem
     private readonly List<Animator?> _animators = new();
     private bool _advancing;
     private bool _holes;
+    // Problems already reported, by scope (a controller's data, or an animator without one), kind and name.
+    private readonly HashSet<(object Scope, string Kind, string Name)> _warned = new();
 
     internal AnimationSystem(GameEngine engine) { _engine = engine; }
 
@@ -22,6 +24,9 @@ public sealed class AnimationSystem
             return n;
         }
     }
+
+    /// <summary>True the first time this scope, kind and name are reported in this engine (the caller then logs the warning).</summary>
+    internal bool FirstReport(object scope, string kind, string name) => _warned.Add((scope, kind, name));
 
     internal void Register(Animator a) => _animators.Add(a);
 

@@ -19,6 +19,7 @@ public sealed partial class Animator
         ResolveTargets();
         for (int s = 0; s < _targets.Length; s++) _defaults!.Capture(s, _targets[s]);
         _out!.CopyFrom(_defaults!);
+        _frozen!.CopyFrom(_defaults!);
         _bound = true;
     }
 
@@ -76,7 +77,7 @@ public sealed partial class Animator
         {
             var t = Resolve(Transform, data.SlotSegments[s]);
             _targets[s] = t;
-            if (t == null && data.WarnedPaths.Add(data.SlotPaths[s]))
+            if (t == null && Engine.Animation.FirstReport(data, "path", data.SlotPaths[s]))
                 Engine.Log.Warn($"Animator on '{GameObject.Name}': controller '{data.Name}' animates '{data.SlotPaths[s]}', which is not below the object; its curves are ignored.");
         }
     }
@@ -105,7 +106,6 @@ public sealed partial class Animator
         // The shallow copy shares the original's arrays; give the copy its own, bound to its own hierarchy.
         _ints = (int[])o._ints.Clone();
         _floats = (float[])o._floats.Clone();
-        _warnedNoController = null;
         if (_data == null) return;
         _bound = false;
         _targets = Array.Empty<Transform?>();

@@ -90,7 +90,7 @@ public sealed partial class Animator : Component
     public void Play(string state, int layer = 0, float normalizedTime = 0f)
     {
         if (!float.IsFinite(normalizedTime)) throw new ArgumentOutOfRangeException(nameof(normalizedTime), normalizedTime, "The normalised time must be finite.");
-        if (layer != 0 && layer != -1) { ReportUnknown("layer", layer.ToString(System.Globalization.CultureInfo.InvariantCulture), null); return; }
+        if (layer != 0 && layer != -1) { ReportUnknown("layer", layer.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
         int s = StateIndex(state);
         if (s < 0) return;
         _state = s;

@@ -3,12 +3,19 @@ namespace Knockback.Engine.Animation;
 // Compilation: names to indices, curves to pose channels. Runs once, when the first animator binds the controller.
 public sealed partial class AnimatorController
 {
-    private ControllerData? _compiled;
+    private volatile ControllerData? _compiled;
+    private readonly object _compileLock = new();
 
     /// <summary>The playback form of this controller; compiles and freezes it on first use. Content errors throw <see cref="ArgumentException"/>.</summary>
     internal ControllerData Compile()
     {
+        // Content may share one controller between engines on different threads (tests run in parallel): compile once.
         if (_compiled != null) return _compiled;
+        lock (_compileLock) return _compiled ??= Build();
+    }
+
+    private ControllerData Build()
+    {
         if (_states.Count == 0) throw new ArgumentException($"Animator controller '{Name}' has no states.");
 
         var parameters = new Dictionary<string, ParamInfo>();
@@ -107,7 +114,7 @@ public sealed partial class AnimatorController
         }
         for (int i = 0; i < states.Length; i++) if (own[i] != null) states[i].Transitions = own[i].ToArray();
 
-        _compiled = new ControllerData
+        return new ControllerData
         {
             Name = Name,
             SlotPaths = slotPaths.ToArray(),
@@ -121,7 +128,6 @@ public sealed partial class AnimatorController
             DefaultState = defaultState,
             AnyTransitions = any.ToArray(),
         };
-        return _compiled;
     }
 
     private TransitionData CompileTransition(AnimatorTransition t, Dictionary<string, int> stateIndex, Dictionary<string, ParamInfo> parameters)

@@ -17,11 +17,6 @@ internal sealed class ControllerData
     public required int DefaultState { get; init; }
     public required TransitionData[] AnyTransitions { get; init; }
 
-    // Names already reported as unknown, so a release build warns once per name and controller.
-    public readonly HashSet<string> WarnedParameters = new();
-    public readonly HashSet<string> WarnedStates = new();
-    public readonly HashSet<string> WarnedPaths = new();
-
     public int SlotCount => SlotPaths.Length;
 }
 

@@ -48,6 +48,19 @@ public class CanvasTests
     }
 
     [Fact]
+    public void ACanvasAwayFromTheOriginPlacesItsElementsRelativeToItself()
+    {
+        var ui = new UiRig();
+        ui.Root.Position = new Vector3(5000, -200, 0);
+        var b = ui.AddButton("b", ui.Root, 300, 400);
+        var image = b.GameObject.GetComponent<Knockback.Engine.UI.Image>()!;
+        Assert.Equal(new Vector2(300, 400), image.CanvasPosition);
+        Assert.Equal(new Vector2(270 + 150, 480 + 200), image.ScreenCenter);
+        Assert.Same(image, ui.T.Engine.Ui.HitTest(new Vector2(420, 680)));
+        Assert.Null(ui.T.Engine.Ui.HitTest(new Vector2(270, 480)));
+    }
+
+    [Fact]
     public void ScaledElementsAreHitOverTheirScaledSize()
     {
         var ui = new UiRig();

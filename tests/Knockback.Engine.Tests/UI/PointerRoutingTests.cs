@@ -60,6 +60,7 @@ public class PointerRoutingTests
         { "text on top lets the pointer through", "bottom" },
         { "plain image on top blocks", "" },
         { "child image of a button", "top" },
+        { "disabled button on top blocks", "" },
     };
 
     [Theory]
@@ -91,6 +92,10 @@ public class PointerRoutingTests
             case "plain image on top blocks":
                 ui.AddButton("bottom", ui.Root, 0, 0);
                 new GameObject(e, "Cover", ui.Root).AddComponent<Image>().Size = new Vector2(500, 500);
+                break;
+            case "disabled button on top blocks":
+                ui.AddButton("bottom", ui.Root, 0, 0);
+                ui.AddButton("top", ui.Root, 0, 0).Enabled = false;
                 break;
             case "child image of a button":
                 // The press lands on the child's picture and goes to the button on its parent.

@@ -1,0 +1,163 @@
+namespace Knockback.Content.Audio;
+
+public sealed partial class SoundBank
+{
+    // Formant centres (Hz) of the vowels the voices glide between: F1, F2, F3.
+    private static readonly double[] VowelAh = { 750, 1200, 2600 };
+    private static readonly double[] VowelOh = { 520, 880, 2500 };
+    private static readonly double[] VowelOo = { 330, 720, 2350 };
+    private static readonly double[] VowelEh = { 580, 1750, 2550 };
+    private static readonly double[] VowelAy = { 680, 1550, 2650 };
+    private static readonly double[] FormantWidth = { 90, 110, 160 };
+    private static readonly double[] FormantGain = { 1.0, 0.55, 0.22 };
+
+    /// <summary>
+    /// A hit enemy's short "ow": a voiced source (harmonics falling off at 6 dB per octave, a little breath) through
+    /// three formants that glide from an open "o" to a closed "w", while the pitch rises briefly and then falls.
+    /// </summary>
+    private static double[] Ow(uint seed)
+    {
+        double seconds = 0.46;
+        int n = Dsp.Samples(seconds);
+        var s = new double[n];
+        var noise = new NoiseSource(seed);
+        var f = new Biquad[3];
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)SampleRate;
+            double u = t / seconds;
+            double f0 = t < 0.05 ? Dsp.Lerp(255, 290, t / 0.05) : Dsp.Lerp(290, 175, Dsp.Smoothstep(0.05, seconds, t));
+            f0 *= 1 + 0.012 * Math.Sin(2 * Math.PI * 5.5 * t);
+            phase += f0 / SampleRate;
+            if (phase >= 1) phase -= 1;
+            double src = 0;
+            int harmonics = (int)(5000 / f0);
+            for (int k = 1; k <= harmonics; k++) src += Math.Sin(2 * Math.PI * k * phase) / k;
+            src += noise.Sample() * 0.08;
+
+            if ((i & 31) == 0)
+            {
+                double glide = Dsp.Smoothstep(0.15, 0.85, u);
+                for (int j = 0; j < 3; j++)
+                    f[j].SetBandPass(Dsp.Lerp(VowelAh[j] * 0.95, VowelOo[j], glide), Dsp.Lerp(VowelAh[j], VowelOo[j], glide) / FormantWidth[j], SampleRate);
+            }
+            double v = 0;
+            for (int j = 0; j < 3; j++) v += f[j].Process(src) * FormantGain[j];
+            double env = Dsp.Smoothstep(0, 0.025, t) * (1 - Dsp.Smoothstep(seconds * 0.55, seconds, t));
+            s[i] = v * env;
+        }
+        return s;
+    }
+
+    /// <summary>One voice of a crowd: start, pitch path, vowel path, loudness and how breathy it is.</summary>
+    private struct CrowdVoice
+    {
+        public double Start, End, F0Start, F0End, Vibrato, VibratoRate, Breath, Gain;
+        public double[] VowelFrom, VowelTo;
+        public double Phase;
+        public Biquad F1, F2, F3;
+    }
+
+    /// <summary>A crowd cheer: many detuned voices of formant-filtered voice and breath on open vowels, pitches rising, swelling in.</summary>
+    private static double[] Cheer(uint seed)
+    {
+        double seconds = 2.2;
+        var rnd = new NoiseSource(seed);
+        var open = new[] { VowelAh, VowelAy, VowelEh, VowelOh };
+        var voices = new CrowdVoice[26];
+        for (int v = 0; v < voices.Length; v++)
+        {
+            bool high = rnd.Next01() < 0.45;
+            double f0 = high ? rnd.Range(260, 420) : rnd.Range(130, 230);
+            voices[v] = new CrowdVoice
+            {
+                Start = rnd.Range(0, 0.45), End = rnd.Range(1.5, seconds),
+                F0Start = f0, F0End = f0 * rnd.Range(1.15, 1.45),
+                Vibrato = rnd.Range(0.01, 0.04), VibratoRate = rnd.Range(4, 7),
+                Breath = rnd.Range(0.2, 0.6), Gain = rnd.Range(0.5, 1.0),
+                VowelFrom = open[(int)(rnd.Next01() * open.Length)], VowelTo = open[(int)(rnd.Next01() * open.Length)],
+                Phase = rnd.Next01(),
+            };
+        }
+        var s = Crowd(voices, seconds, 1.0, rnd);
+        // The crowd grows louder over its first second, then dies away.
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)SampleRate;
+            s[i] *= (0.35 + 0.65 * Dsp.Smoothstep(0, 1.1, t)) * (1 - Dsp.Smoothstep(seconds - 0.6, seconds, t));
+        }
+        return s;
+    }
+
+    /// <summary>A crowd groan: voices on "oh" closing to "oo", pitches falling, a swell and a long sigh.</summary>
+    private static double[] Groan(uint seed)
+    {
+        double seconds = 1.8;
+        var rnd = new NoiseSource(seed);
+        var voices = new CrowdVoice[22];
+        for (int v = 0; v < voices.Length; v++)
+        {
+            bool high = rnd.Next01() < 0.4;
+            double f0 = high ? rnd.Range(220, 330) : rnd.Range(110, 190);
+            voices[v] = new CrowdVoice
+            {
+                Start = rnd.Range(0, 0.2), End = rnd.Range(1.2, seconds),
+                F0Start = f0, F0End = f0 * rnd.Range(0.6, 0.75),
+                Vibrato = rnd.Range(0.005, 0.02), VibratoRate = rnd.Range(4, 6),
+                Breath = rnd.Range(0.15, 0.45), Gain = rnd.Range(0.5, 1.0),
+                VowelFrom = VowelOh, VowelTo = VowelOo,
+                Phase = rnd.Next01(),
+            };
+        }
+        var s = Crowd(voices, seconds, 0.7, rnd);
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)SampleRate;
+            s[i] *= Dsp.Smoothstep(0, 0.18, t) * (1 - 0.75 * Dsp.Smoothstep(0.3, seconds, t));
+        }
+        return s;
+    }
+
+    /// <summary>Mixes the voices: each a band-limited sawtooth blended with noise, through its own two formants plus a shared third.</summary>
+    private static double[] Crowd(CrowdVoice[] voices, double seconds, double f3Weight, NoiseSource rnd)
+    {
+        int n = Dsp.Samples(seconds);
+        var s = new double[n];
+        for (int v = 0; v < voices.Length; v++)
+        {
+            ref var vo = ref voices[v];
+            var noise = new NoiseSource(rnd.NextUInt());
+            int i0 = Dsp.Samples(vo.Start), i1 = Math.Min(n, Dsp.Samples(vo.End));
+            double span = Math.Max(1, i1 - i0);
+            for (int i = i0; i < i1; i++)
+            {
+                double u = (i - i0) / span;
+                double t = i / (double)SampleRate;
+                double f0 = Dsp.Lerp(vo.F0Start, vo.F0End, Dsp.Smoothstep(0, 1, u)) * (1 + vo.Vibrato * Math.Sin(2 * Math.PI * vo.VibratoRate * t));
+                double inc = f0 / SampleRate;
+                vo.Phase += inc;
+                if (vo.Phase >= 1) vo.Phase -= 1;
+                double src = Dsp.Saw(vo.Phase, inc) * (1 - vo.Breath) + noise.Sample() * vo.Breath * 1.6;
+                if (((i - i0) & 31) == 0)
+                {
+                    double g = Dsp.Smoothstep(0, 1, u);
+                    var a = vo.VowelFrom; var b = vo.VowelTo;
+                    vo.F1.SetBandPass(Dsp.Lerp(a[0], b[0], g), Dsp.Lerp(a[0], b[0], g) / FormantWidth[0], SampleRate);
+                    vo.F2.SetBandPass(Dsp.Lerp(a[1], b[1], g), Dsp.Lerp(a[1], b[1], g) / FormantWidth[1], SampleRate);
+                    vo.F3.SetBandPass(Dsp.Lerp(a[2], b[2], g), Dsp.Lerp(a[2], b[2], g) / FormantWidth[2], SampleRate);
+                }
+                double y = vo.F1.Process(src) * FormantGain[0] + vo.F2.Process(src) * FormantGain[1] + vo.F3.Process(src) * FormantGain[2] * f3Weight;
+                // Each voice swells in and out on its own.
+                double env = Dsp.Smoothstep(0, 0.12, u) * (1 - Dsp.Smoothstep(0.7, 1, u));
+                s[i] += y * env * vo.Gain;
+            }
+        }
+        // Far voices lose their top: without it the breath of many voices turns into hiss.
+        Biquad lp1 = default, lp2 = default;
+        lp1.SetLowPass(4500, 0.707, SampleRate);
+        lp2.SetLowPass(4500, 0.707, SampleRate);
+        for (int i = 0; i < n; i++) s[i] = lp2.Process(lp1.Process(s[i]));
+        return s;
+    }
+}

@@ -1,0 +1,80 @@
+using Knockback.Engine.Audio;
+
+namespace Knockback.Content.Audio;
+
+/// <summary>
+/// The game's sounds, synthesised from fixed seeds (the same samples on every build): one clip per cue of
+/// <see cref="Sounds"/>, the flying-ball cue being a seamless loop. 44.1 kHz mono, peaks at <see cref="PeakLevel"/>;
+/// the one-shots start and end on silence. <see cref="Shared"/> builds them once per run.
+/// </summary>
+public sealed partial class SoundBank
+{
+    /// <summary>Samples per second of every clip.</summary>
+    public const int SampleRate = 44100;
+    /// <summary>Peak sample magnitude of every clip: -1 dBFS.</summary>
+    public static readonly float PeakLevel = MathF.Pow(10f, -1f / 20f);
+
+    private static readonly Lazy<SoundBank> SharedBank = new(Build);
+    private readonly AudioClip[] _clips;
+
+    private SoundBank(AudioClip[] clips) { _clips = clips; }
+
+    /// <summary>The bank of this run, synthesised at the first use and shared by every scene.</summary>
+    public static SoundBank Shared => SharedBank.Value;
+
+    /// <summary>Synthesises a fresh bank (tools and tests; the game uses <see cref="Shared"/>).</summary>
+    public static SoundBank Build()
+    {
+        var clips = new AudioClip[CueCount];
+        clips[(int)Sounds.BallThrow] = Make(Sounds.BallThrow, Whoosh(0.50, 320, 1900, 1.0, seed: 11));
+        clips[(int)Sounds.BallFly] = new AudioClip(nameof(Sounds.BallFly), SampleRate, Dsp.Normalise(FlyLoop(seed: 12), PeakLevel));
+        clips[(int)Sounds.BallHitEnemy] = Make(Sounds.BallHitEnemy, HitThud(seed: 13));
+        clips[(int)Sounds.BallHitEnemyOw] = Make(Sounds.BallHitEnemyOw, Ow(seed: 14));
+        clips[(int)Sounds.EnemyBallHitPlayer] = Make(Sounds.EnemyBallHitPlayer, HeavyThud(seed: 15));
+        clips[(int)Sounds.ViewersGood] = Make(Sounds.ViewersGood, Cheer(seed: 16));
+        clips[(int)Sounds.ViewersBad] = Make(Sounds.ViewersBad, Groan(seed: 17));
+        clips[(int)Sounds.Whist] = Make(Sounds.Whist, Whistle(seed: 18));
+        clips[(int)Sounds.EnemyBallThrow] = Make(Sounds.EnemyBallThrow, Whoosh(0.30, 650, 2800, 0.35, seed: 19));
+        return new SoundBank(clips);
+    }
+
+    /// <summary>Number of cues (the values 0..8 of <see cref="Sounds"/>).</summary>
+    public const int CueCount = 9;
+
+    /// <summary>The clip of a cue; a value outside <see cref="Sounds"/> is an error.</summary>
+    public AudioClip Get(Sounds cue)
+    {
+        if ((uint)cue >= CueCount) throw new ArgumentOutOfRangeException(nameof(cue), cue, "Not a sound cue.");
+        return _clips[(int)cue];
+    }
+
+    /// <summary>Every clip, in the order of <see cref="Sounds"/>.</summary>
+    public IReadOnlyList<AudioClip> All => _clips;
+
+    /// <summary>Whoosh of the player's throw.</summary>
+    public AudioClip BallThrow => _clips[(int)Sounds.BallThrow];
+    /// <summary>The flying-ball sound: a seamless loop, to be played looped.</summary>
+    public AudioClip BallFly => _clips[(int)Sounds.BallFly];
+    /// <summary>Thud with a slap: a ball hits an enemy or the ground.</summary>
+    public AudioClip BallHitEnemy => _clips[(int)Sounds.BallHitEnemy];
+    /// <summary>A short vocal "ow" of the hit enemy.</summary>
+    public AudioClip BallHitEnemyOw => _clips[(int)Sounds.BallHitEnemyOw];
+    /// <summary>Heavy thud and crunch: an enemy ball hits the player.</summary>
+    public AudioClip EnemyBallHitPlayer => _clips[(int)Sounds.EnemyBallHitPlayer];
+    /// <summary>Crowd cheer.</summary>
+    public AudioClip ViewersGood => _clips[(int)Sounds.ViewersGood];
+    /// <summary>Crowd groan, a falling "ooh".</summary>
+    public AudioClip ViewersBad => _clips[(int)Sounds.ViewersBad];
+    /// <summary>Referee whistle, two short trilled blasts.</summary>
+    public AudioClip Whist => _clips[(int)Sounds.Whist];
+    /// <summary>Lighter whoosh of an enemy's throw.</summary>
+    public AudioClip EnemyBallThrow => _clips[(int)Sounds.EnemyBallThrow];
+
+    private static AudioClip Make(Sounds cue, double[] samples)
+    {
+        Dsp.RemoveDc(samples);
+        // Fade in over 2 ms so hits keep their attack; fade out over 12 ms.
+        Dsp.Fade(samples, 0.002, 0.012);
+        return new AudioClip(cue.ToString(), SampleRate, Dsp.Normalise(samples, PeakLevel));
+    }
+}
