@@ -72,7 +72,7 @@ public static class BallPrefab
         var o = new GameObject(engine, "EnemyBall", hand);
         o.Transform.LocalPosition = new Vector3(0, -0.1f, 0.08f);
         var col = o.AddComponent<SphereCollider>();
-        col.Radius = Radius * 1.6f; // a little larger than the ball, so a finger passing over it is not missed
+        col.Radius = Radius * 1.3f; // a little larger than the ball, so a finger passing over it is not missed
         col.IsTrigger = true;
         var rb = o.AddComponent<Rigidbody>();
         rb.Shape = col;

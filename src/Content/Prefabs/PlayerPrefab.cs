@@ -32,7 +32,7 @@ public static class PlayerPrefab
         var live = root.CreateChild("LiveCollider");
         live.Tag = "Player";
         var liveCol = live.AddComponent<CapsuleCollider>();
-        liveCol.Radius = 0.38f;
+        liveCol.Radius = 0.3f;
         liveCol.Height = 1.85f;
         liveCol.Center = new Vector3(0, 0.92f, 0);
 
@@ -44,7 +44,8 @@ public static class PlayerPrefab
         finish.Transform.LocalPosition = new Vector3(0.6f, 1.7f, 4.4f);
         finish.Transform.LocalEulerAngles = new Vector3(8f, 188f, 0);
         var leg = rig.FootR.GameObject.CreateChild("BallLegPoint");
-        leg.Transform.LocalPosition = new Vector3(0, 0.12f, 0.3f);
+        // In front of the shoe and outside the live collider, so a ball that reaches it has not touched the character.
+        leg.Transform.LocalPosition = new Vector3(0, 0.15f, 0.62f);
 
         var ragdoll = Ragdoll.Build(rig, "Player");
         player._myAnimator = animator;
