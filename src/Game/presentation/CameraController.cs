@@ -23,7 +23,7 @@ public partial class CameraController : Component
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        if (Instance == null || Instance.IsDestroyed || Instance.Engine != Engine) Instance = this;
     }
 
     /// <summary>Moves the camera to <paramref name="point"/> after <paramref name="delay"/> s (0 still defers); the move reads the latest request when it runs.</summary>

@@ -30,7 +30,7 @@ public partial class Particles : Component
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        if (Instance == null || Instance.IsDestroyed || Instance.Engine != Engine) Instance = this;
     }
 
     protected override void OnSceneStart()

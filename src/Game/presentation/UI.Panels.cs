@@ -92,11 +92,11 @@ public partial class UI
     public void ContinueButtonClick()
     {
         var store = Engine.Store;
-        int money = store.GetInt("Money");
-        int level = store.GetInt("Level");
+        int money = store.GetInt(SaveKeys.Money);
+        int level = store.GetInt(SaveKeys.Level);
         int reward = Engine.Random.Range(10, 19);
-        store.SetInt("Money", money + level * reward);
-        store.SetInt("Level", store.GetInt("Level") + 1);
+        store.SetInt(SaveKeys.Money, money + level * reward);
+        store.SetInt(SaveKeys.Level, store.GetInt(SaveKeys.Level) + 1);
         MainManager.Instance!.LoadNextScene();
     }
 

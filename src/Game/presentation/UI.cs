@@ -78,7 +78,7 @@ public partial class UI : Component
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        if (Instance == null || Instance.IsDestroyed || Instance.Engine != Engine) Instance = this;
     }
 
     protected override void OnSceneStart()
@@ -109,9 +109,9 @@ public partial class UI : Component
         ShowFirstStartPanel(false);
 
         var store = Engine.Store;
-        _circleCountText.Content = store.GetInt("Circle").ToString();
-        _levelText.Content = store.GetInt("Level").ToString();
-        _moneyText.Content = store.GetInt("Money").ToString();
+        _circleCountText.Content = store.GetInt(SaveKeys.Circle).ToString();
+        _levelText.Content = store.GetInt(SaveKeys.Level).ToString();
+        _moneyText.Content = store.GetInt(SaveKeys.Money).ToString();
 
         if (_enableVideoFinger && _videoFinger != null)
         {

@@ -42,8 +42,11 @@ internal sealed class MatchScene
         return s;
     }
 
-    private void BuildScene(GameEngine e, int[] enemiesPerRound, string[] inactive)
+    /// <summary>Builds the level into the engine's current scene; the fields then describe that scene.</summary>
+    public void BuildScene(GameEngine e, int[] enemiesPerRound, string[]? inactive = null)
     {
+        inactive ??= Array.Empty<string>();
+        foreach (var r in Rounds) r.Clear();
         var field = new GameObject(e, "controller");
         field.Transform.Position = new Vector3(0, 0, 10);
         Controller = field.AddComponent<GameController>();
@@ -181,6 +184,7 @@ internal sealed class MatchScene
         Ui._highscoreTable = Panel(canvasGo, "highscore", new Vector3(0, 300, 0));
         Ui._moneyPanel = Panel(canvasGo, "money", new Vector3(-400, 850, 0));
         Ui._slowMotionCircle = Panel(canvasGo, "slowMotionCircle", Vector3.Zero).AddComponent<Image>();
+        Ui._slowMotionCircle.RaycastTarget = false;
         Ui._circleCountText = Panel(canvasGo, "circleText", Vector3.Zero).AddComponent<Text>();
         Ui._levelText = Panel(canvasGo, "levelText", Vector3.Zero).AddComponent<Text>();
         Ui._moneyText = Panel(canvasGo, "moneyText", Vector3.Zero).AddComponent<Text>();
@@ -225,7 +229,7 @@ internal sealed class MatchScene
     public List<string> OneShotNames()
     {
         var list = new List<string>();
-        foreach (var s in World.Audio.OneShots) list.Add(s.Clip.Name);
+        foreach (var e in World.Audio.Events) if (e.Kind == AudioEventKind.OneShot) list.Add(e.ClipName);
         return list;
     }
 

@@ -114,35 +114,42 @@ public class TurnCycleTests
     public void TheDragMovesTheCharacterInTheEnemyTurnAndSteersTheBallInThePlayerTurn()
     {
         var s = MatchScene.Build(new[] { 1 });
+        var host = s.World.Host;
         s.Ui.FirstStartPanelClick();
+        s.Run(0.55f);
         var ballRotation = s.Ball.Transform.Rotation;
-        s.World.Host.Press(270, 480);
-        s.World.Host.Step();
-        s.Ui.StartControlPlayer();
-        s.World.Host.MoveTo(270 + 54, 480);
-        s.World.Host.Step();
+        host.Press(270, 480);
+        host.Step();
+        host.MoveTo(270 + 54, 480);
+        host.Step();
         // 54 pixels of a 540-pixel screen are 5 units of drag: 0.5 m sideways.
         Assert.Equal(0.5f, s.Player.Transform.Position.X, 3);
         Assert.Equal(ballRotation, s.Ball.Transform.Rotation);
-        s.Ui.FinishControlPlayer();
-        s.World.Host.Release();
+        host.Release();
+        host.Step();
+        Assert.Equal(0f, s.Player._myAnimator.GetFloat("MovingKoef"));
 
         s.Controller.DecreaseFlyingEnemyBallsCount();
         s.Run(1.6f);
         s.Ui.SecondStartPanelClick();
-        s.Run(0.8f);
+        s.Run(1.05f);
+        Assert.Equal(GameState.PlayerTurn, s.Controller.State);
         var playerPos = s.Player.Transform.Position;
-        s.World.Host.Press(270, 480);
-        s.World.Host.Step();
-        s.Ui.StartControlPlayer();
+        host.Press(270, 480);
+        host.Step();
         Assert.Equal(0.4f, s.Engine.Clock.TimeScale);
         Assert.Equal(0.4f, s.Sound._audio.Pitch);
         Assert.False(s.Camera._slowMotionParticle.ActiveSelf);
-        s.World.Host.MoveTo(270 + 108, 480);
-        s.World.Host.Step();
+        host.MoveTo(270 + 108, 480);
+        host.Step();
         Assert.True(s.Ball.Transform.EulerAngles.Y > 1f);
         Assert.Equal(playerPos, s.Player.Transform.Position);
-        s.Ui.FinishControlPlayer();
+        // Slow motion holds while the finger stays down, also after the ball has landed.
+        s.Ball.OnTouch(new GameObject(s.Engine, "ground") { Tag = "Ground" });
+        host.Step(5);
+        Assert.Equal(0.4f, s.Engine.Clock.TimeScale);
+        host.Release();
+        host.Step();
         Assert.Equal(1f, s.Engine.Clock.TimeScale);
         Assert.Equal((1f, 1f), (s.Sound._audio.Pitch, s.Sound._audioForLoop.Pitch));
         Assert.True(s.Camera._slowMotionParticle.ActiveSelf);

@@ -112,9 +112,9 @@ public class HudTests
     {
         var s = MatchScene.Build(new[] { 1 }, configure: m => m.Player._limitOfMovement = 100f, width: width, height: 1920);
         s.Ui.FirstStartPanelClick();
+        s.Run(0.55f);
         s.World.Host.Press(100, 500);
         s.World.Host.Step();
-        s.Ui.StartControlPlayer();
         s.World.Host.MoveTo(100 + dragPixels, 500);
         s.World.Host.Step(3);
         Assert.Equal(0.1f * units, s.Player.Transform.Position.X, 3);

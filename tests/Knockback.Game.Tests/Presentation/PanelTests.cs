@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.Scene;
 using Knockback.Game.Tests.Match;
 
 namespace Knockback.Game.Tests.Presentation;
@@ -86,6 +87,31 @@ public class PanelTests
         }
         Assert.Contains(130, rewards);
         Assert.Contains(157, rewards);
+    }
+
+    [Fact]
+    public void ContinueLoadsTheSceneOfTheNextLevelThroughTheBootstrap()
+    {
+        var level = new MatchScene();
+        var world = new TestWorld(e =>
+        {
+            e.Store.SetInt("Level", 3);
+            e.Store.SetInt("Money", 100);
+            var boot = new GameObject(e, "boot");
+            boot.AddComponent(new MainManager { SceneNames = new[] { "l1", "l2", "l3", "l4" } });
+        }, register: e =>
+        {
+            foreach (var name in new[] { "l1", "l2", "l3", "l4" })
+                e.Scenes.Register(name, en => { new GameObject(en, "scene " + name); level.BuildScene(en, new[] { 1 }); });
+        });
+        Assert.Equal("l3", world.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("3", level.Ui._levelText.Content);
+        level.Ui.ShowFinishPanel();
+        level.Ui.ContinueButtonClick();
+        world.Host.Step();
+        Assert.Equal("l4", world.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("4", level.Ui._levelText.Content);
+        Assert.Equal(world.Engine.Store.GetInt("Money").ToString(), level.Ui._moneyText.Content);
     }
 
     [Fact]

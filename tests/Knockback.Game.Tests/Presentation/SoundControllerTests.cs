@@ -47,30 +47,33 @@ public class SoundControllerTests
     public void EachCuePlaysItsClipOnceOverTheOneShotSource(int cue, string? clip)
     {
         var (world, sound) = Build();
+        world.Audio.Clear();
         sound.PlaySound((Sounds)cue, 0.5f);
         if (clip == null)
         {
-            Assert.Empty(world.Audio.OneShots);
+            Assert.Empty(world.Audio.Events);
         }
         else
         {
-            var shot = Assert.Single(world.Audio.OneShots);
-            Assert.Equal(clip, shot.Clip.Name);
+            var shot = Assert.Single(world.Audio.Events);
+            Assert.Equal(AudioEventKind.OneShot, shot.Kind);
+            Assert.Equal(clip, shot.ClipName);
             Assert.Same(sound._audio, shot.Source);
             Assert.Equal(0.8f * 0.5f, shot.Volume, 4);
         }
-        Assert.Empty(world.Audio.Plays);
     }
 
     [Fact]
     public void FlyingBallLoopPlaysAtItsOwnVolumeUntilStopped()
     {
         var (world, sound) = Build();
+        world.Audio.Clear();
         sound.PlaySound(Sounds.BallFly, 0.3f);
-        var play = Assert.Single(world.Audio.Plays);
+        var play = Assert.Single(world.Audio.Events);
+        Assert.Equal(AudioEventKind.Play, play.Kind);
         Assert.Same(sound._audioForLoop, play.Source);
         Assert.Equal(0.5f, play.Volume, 4);
-        Assert.Empty(world.Audio.OneShots);
+        Assert.True(play.Loop);
         Assert.True(sound._audioForLoop.IsPlaying);
         sound.StopBallFlySound();
         Assert.False(sound._audioForLoop.IsPlaying);
@@ -79,9 +82,14 @@ public class SoundControllerTests
     [Fact]
     public void PitchFollowsBothSourcesDownAndBack()
     {
-        var (_, sound) = Build();
+        var (world, sound) = Build();
+        sound.PlaySound(Sounds.BallFly, 0.3f);
+        sound.PlaySound(Sounds.ViewersGood, 1f);
         sound.ChangePitch(0.5f);
         Assert.Equal((0.5f, 0.5f), (sound._audioForLoop.Pitch, sound._audio.Pitch));
+        // What sounds now follows as well: the loop and the one-shot still playing.
+        Assert.All(world.Audio.Sounding, v => Assert.Equal(0.5f, v.Pitch));
+        Assert.Equal(2, world.Audio.Sounding.Count);
         sound.ChangePitch(1f);
         Assert.Equal((1f, 1f), (sound._audioForLoop.Pitch, sound._audio.Pitch));
     }
