@@ -10,8 +10,8 @@ public partial class Enemy
     {
         if (_isSidewaysMoving)
         {
-            _myAnimator.SetBool("SidewaysWaitingPlayer", true);
-            _myAnimator.Play("Waiting Sideways", 0, Engine.Random.Range(0f, 1f));
+            _myAnimator?.SetBool("SidewaysWaitingPlayer", true);
+            _myAnimator?.Play("Waiting Sideways", 0, Engine.Random.Range(0f, 1f));
             StopLooker();
             return;
         }
@@ -23,7 +23,7 @@ public partial class Enemy
         }
 
         int k = Engine.Random.Range(1, 8);
-        _myAnimator.SetInteger("MovingWaitingPlayer", k);
+        _myAnimator?.SetInteger("MovingWaitingPlayer", k);
         float duration = _delayMovingBeforePlayerThrowing[k - 1];
         Invoke(nameof(IdleWaitingPlayer), duration);
         StartTask(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforePlayerThrowing[k - 1], duration));
@@ -32,8 +32,8 @@ public partial class Enemy
 
     private void IdleWaitingPlayer()
     {
-        _myAnimator.SetBool("IdleWaitingPlayer", true);
-        if (!_isSidewaysMoving) _myAnimator.Play("Waiting Idle");
+        _myAnimator?.SetBool("IdleWaitingPlayer", true);
+        if (!_isSidewaysMoving) _myAnimator?.Play("Waiting Idle");
     }
 
     /// <summary>Schedules the hide reaction: later for a larger index <paramref name="number"/>, with a random part of up to 0.5 s.</summary>
@@ -51,7 +51,7 @@ public partial class Enemy
             return;
         }
 
-        if (_isSidewaysMoving) _myAnimator.Play("WaitingIdle");
+        if (_isSidewaysMoving) _myAnimator?.Play("WaitingIdle");
 
         int count = 0;
         if (_jumpUp) _allowedHides[count++] = 1;
@@ -66,7 +66,7 @@ public partial class Enemy
 
         int chosen = _allowedHides[Engine.Random.Range(0, count - 1)];
         _hideAnimationNumber = chosen;
-        _myAnimator.SetInteger("HideFromPlayerBall", chosen);
+        _myAnimator?.SetInteger("HideFromPlayerBall", chosen);
 
         // The glide itself runs in the fixed step.
         _startHidePos = Transform.Position;
@@ -79,14 +79,14 @@ public partial class Enemy
 
     private void IdleAfterWaitingPlayer()
     {
-        _myAnimator.SetBool("FinalWaitingIdle", true);
-        if (!_isSidewaysMoving) _myAnimator.Play("Final Waiting Idle");
+        _myAnimator?.SetBool("FinalWaitingIdle", true);
+        if (!_isSidewaysMoving) _myAnimator?.Play("Final Waiting Idle");
     }
 
     /// <summary>Cheers when the player falls, unless knocked down (animation controller disabled).</summary>
     public void PlayVictory()
     {
-        if (_myAnimator.Enabled) _myAnimator.SetBool("PlayerFall", true);
+        if (_myAnimator != null && _myAnimator.Enabled) _myAnimator.SetBool("PlayerFall", true);
     }
 
     /// <summary>Back to the throw place in 0.3 s with a reset animation controller, for the next enemy turn.</summary>
@@ -94,20 +94,20 @@ public partial class Enemy
     {
         StartTask(LerpFunctions.LinearMovement(Transform, _startPos, 0.3f));
         DisableRagdoll();
-        _myAnimator.Enabled = true;
+        if (_myAnimator != null) _myAnimator.Enabled = true;
         // The look-at task is left running here.
         if (_myOutline != null) _myOutline.Enabled = false;
 
-        _myAnimator.SetBool("PlayerFall", false);
-        _myAnimator.SetBool("IdleAfterThrowEnemy", false);
-        _myAnimator.SetInteger("EnemyThrow", -1);
-        _myAnimator.SetBool("GoToThrowerEnemy", false);
-        _myAnimator.SetBool("IdleAfterMoveToStartEnemy", false);
-        _myAnimator.SetBool("FinalWaitingIdle", false);
-        _myAnimator.SetInteger("EnemyMoveToThrow", 0);
-        _myAnimator.SetInteger("HideFromPlayerBall", 0);
+        _myAnimator?.SetBool("PlayerFall", false);
+        _myAnimator?.SetBool("IdleAfterThrowEnemy", false);
+        _myAnimator?.SetInteger("EnemyThrow", -1);
+        _myAnimator?.SetBool("GoToThrowerEnemy", false);
+        _myAnimator?.SetBool("IdleAfterMoveToStartEnemy", false);
+        _myAnimator?.SetBool("FinalWaitingIdle", false);
+        _myAnimator?.SetInteger("EnemyMoveToThrow", 0);
+        _myAnimator?.SetInteger("HideFromPlayerBall", 0);
 
-        _myAnimator.Play("Idle Before Start");
+        _myAnimator?.Play("Idle Before Start");
     }
 
     /// <summary>Schedules the disappearance of a knocked-down enemy after <paramref name="delay"/> seconds.</summary>

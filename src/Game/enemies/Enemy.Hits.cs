@@ -67,10 +67,10 @@ public partial class Enemy
     private void KnockDown(Vector3 forcePos, float k, float u)
     {
         _isAlive = false;
-        _myBodyCollider.Enabled = false;
+        if (_myBodyCollider != null) _myBodyCollider.Enabled = false;
         StopLooker();
         // The skeleton keeps this frame's pose and physics takes over.
-        _myAnimator.Enabled = false;
+        if (_myAnimator != null) _myAnimator.Enabled = false;
 
         if (_ragdollRB.Count == 0) return;
 

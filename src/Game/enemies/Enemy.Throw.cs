@@ -12,12 +12,12 @@ public partial class Enemy
         _myNumber = n;
         if (!_moveOnField)
         {
-            _myAnimator.SetBool("MoveToStartEnemy", false);
+            _myAnimator?.SetBool("MoveToStartEnemy", false);
             ReadyToThrowOnThrowPos();
             return;
         }
 
-        _myAnimator.SetBool("MoveToStartEnemy", true);
+        _myAnimator?.SetBool("MoveToStartEnemy", true);
         FaceHeadingOnly(_startPos);
         StartTask(LerpFunctions.LinearMovement(Transform, _startPos, 2f));
         Invoke(nameof(ReadyToThrowOnThrowPos), 2.1f);
@@ -27,8 +27,8 @@ public partial class Enemy
     private void ReadyToThrowOnThrowPos()
     {
         FaceHeadingOnly(PlayerPosition());
-        _myAnimator.SetBool("MoveToStartEnemy", false);
-        _myAnimator.SetBool("IdleAfterMoveToStartEnemy", true);
+        _myAnimator?.SetBool("MoveToStartEnemy", false);
+        _myAnimator?.SetBool("IdleAfterMoveToStartEnemy", true);
         Invoke(nameof(CheckIfNeedToMoveBeforeThrow), 0.2f);
         CheckIfEnemyIsInsideGameField();
     }
@@ -47,13 +47,13 @@ public partial class Enemy
 
         if (!_moving || _static)
         {
-            _myAnimator.SetBool("GoToThrowerEnemy", true);
+            _myAnimator?.SetBool("GoToThrowerEnemy", true);
             ReadyToThrowBall();
             return;
         }
 
         int k = Engine.Random.Range(1, 8);
-        _myAnimator.SetInteger("EnemyMoveToThrow", k);
+        _myAnimator?.SetInteger("EnemyMoveToThrow", k);
         float duration = _delayMovingBeforeThrowing[k - 1];
         Invoke(nameof(NeedGoToThrowerEnemy), duration);
         // The body arrives shortly before the step's time is up.
@@ -62,7 +62,7 @@ public partial class Enemy
 
     private void NeedGoToThrowerEnemy()
     {
-        _myAnimator.SetBool("GoToThrowerEnemy", true);
+        _myAnimator?.SetBool("GoToThrowerEnemy", true);
         ReadyToThrowBall();
     }
 
@@ -71,31 +71,31 @@ public partial class Enemy
     {
         if (IsBoss)
         {
-            var hand = _myBall.Transform.Parent;
-            var bossBall = _myBall.Clone(hand);
-            _bossBall = bossBall;
-            bossBall.SetActive(true);
-            bossBall.Transform.LocalPosition = Vector3.Zero;
-            // The copy starts at the template's scale, 0 for a boss, so it grows out of nothing.
-            StartTask(LerpFunctions.LocalScale(bossBall.Transform, Vector3.One, 1f));
-            ResetFirstChild(bossBall);
+            if (_myBall != null)
+            {
+                var bossBall = _myBall.Clone(_myBall.Transform.Parent);
+                _bossBall = bossBall;
+                bossBall.SetActive(true);
+                bossBall.Transform.LocalPosition = Vector3.Zero;
+                // The copy starts at the template's scale, 0 for a boss, so it grows out of nothing.
+                StartTask(LerpFunctions.LocalScale(bossBall.Transform, Vector3.One, 1f));
+                ResetFirstChild(bossBall);
+                PlaceGhostAt(bossBall);
+            }
 
-            PlaceGhostAt(bossBall);
-
-            _myAnimator.SetBool("MoveToStartEnemy", false);
-            _myAnimator.SetBool("IdleAfterMoveToStartEnemy", true);
-            _myAnimator.Play("Idle Before Throw");
-            _myAnimator.SetInteger("EnemyThrow", -1);
-            _myAnimator.SetBool("IdleAfterThrowEnemy", false);
+            _myAnimator?.SetBool("MoveToStartEnemy", false);
+            _myAnimator?.SetBool("IdleAfterMoveToStartEnemy", true);
+            _myAnimator?.Play("Idle Before Throw");
+            _myAnimator?.SetInteger("EnemyThrow", -1);
+            _myAnimator?.SetBool("IdleAfterThrowEnemy", false);
         }
-        else
+        else if (_myBall != null)
         {
             _myBall.SetActive(true);
             _myBall.Transform.LocalScale = Vector3.Zero;
             ResetFirstChild(_myBall);
             // The balls of a wave appear one after the other.
             StartTask(LerpFunctions.LocalScaleWithDelay(_myBall.Transform, Vector3.One, 0.5f, 0.5f * _myNumber));
-
             PlaceGhostAt(_myBall);
         }
 
@@ -104,6 +104,7 @@ public partial class Enemy
 
     private void PlaceGhostAt(GameObject ball)
     {
+        if (_ghostBall == null) return;
         var ghost = _ghostBall.Transform;
         ghost.SetParent(ball.Transform.Parent);
         ghost.LocalPosition = ball.Transform.LocalPosition;
@@ -126,11 +127,14 @@ public partial class Enemy
 
         int t = ChooseThrow();
         _throwNumber = t;
-        _myAnimator.SetInteger("EnemyThrow", t);
+        _myAnimator?.SetInteger("EnemyThrow", t);
 
-        var held = IsBoss && _bossBall != null ? _bossBall : _myBall;
-        _ghostBall.Transform.Position = held.Transform.Position + new Vector3(0f, 1f, 0f);
-        _ghostBall.GetComponent<GhostBall>()?.StartMoving(t);
+        var held = IsBoss ? _bossBall : _myBall;
+        if (_ghostBall != null && held != null)
+        {
+            _ghostBall.Transform.Position = held.Transform.Position + new Vector3(0f, 1f, 0f);
+            _ghostBall.GetComponent<GhostBall>()?.StartMoving(t);
+        }
 
         Invoke(nameof(ThrowBall), _delayBeforeThrowing[t - 1]);
         Invoke(nameof(IdleAfterThrowEnemy), _delayAfterThrowing[t - 1]);
@@ -161,7 +165,7 @@ public partial class Enemy
         if (!IsBoss)
         {
             // No test of _isAlive: a pending throw of a knocked-down enemy still releases its ball.
-            _myBall.GetComponent<EnemyBall>()?.StartMoving(_throwNumber, false);
+            _myBall?.GetComponent<EnemyBall>()?.StartMoving(_throwNumber, false);
         }
         else if (_isAlive && _bossBall != null)
         {
@@ -174,7 +178,7 @@ public partial class Enemy
 
     private void IdleAfterThrowEnemy()
     {
-        _myAnimator.SetBool("IdleAfterThrowEnemy", true);
+        _myAnimator?.SetBool("IdleAfterThrowEnemy", true);
     }
 
     private Vector3 PlayerPosition() => Player.Instance != null ? Player.Instance.Transform.Position : Vector3.Zero;

@@ -49,7 +49,7 @@ public partial class Enemy : Component
 
     // --- Прочие настройки ---
     /// <summary>The character's animation controller.</summary>
-    public Animator _myAnimator = null!;
+    public Animator? _myAnimator;
     /// <summary>Parent of the alternative body meshes of an ordinary enemy; the first active child is used.</summary>
     public GameObject? _myMeshContainer;
     /// <summary>Skin materials; one is put on the visible mesh at scene start.</summary>
@@ -74,11 +74,11 @@ public partial class Enemy : Component
     public SpriteRenderer? _flag;
 
     /// <summary>The ball in the hand (with an <see cref="EnemyBall"/>); the template of every boss ball.</summary>
-    public GameObject _myBall = null!;
+    public GameObject? _myBall;
     /// <summary>The preview of the coming throw (with a <see cref="GhostBall"/>).</summary>
-    public GameObject _ghostBall = null!;
+    public GameObject? _ghostBall;
     /// <summary>The main hit area on the root, tagged "Enemy".</summary>
-    public CapsuleCollider _myBodyCollider = null!;
+    public CapsuleCollider? _myBodyCollider;
     /// <summary>The ragdoll's bodies; the first is where the knock-down search starts.</summary>
     public List<Rigidbody> _ragdollRB = new();
     /// <summary>The ragdoll's colliders.</summary>
@@ -173,8 +173,8 @@ public partial class Enemy : Component
 
         _myOutline = _myMesh?.GameObject.GetComponent<Outline>();
 
-        _myBall.SetActive(false);
-        _ghostBall.SetActive(false);
+        _myBall?.SetActive(false);
+        _ghostBall?.SetActive(false);
 
         _startPos = Transform.Position;
 
@@ -189,9 +189,10 @@ public partial class Enemy : Component
         // Later waves wait hidden until GameController brings them in; the rest of the set-up still runs.
         if (_roundNumber > 1) GameObject.SetActive(false);
 
-        _myAnimator.Speed = Engine.Random.Range(0.9f, 1.1f);
+        float speed = Engine.Random.Range(0.9f, 1.1f);
+        if (_myAnimator != null) _myAnimator.Speed = speed;
 
-        if (IsBoss) _myBall.Transform.LocalScale = Vector3.Zero;
+        if (IsBoss) { if (_myBall != null) _myBall.Transform.LocalScale = Vector3.Zero; }
         else _healthbar?.SetActive(false);
 
         _currentHealth = _health;

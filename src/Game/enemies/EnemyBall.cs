@@ -71,6 +71,11 @@ public partial class EnemyBall : Component
         _isMoving = true;
         _myAnimator.Enabled = true;
         _currentSpeed = _defaultMoveSpeed;
+        // A ball that went back to the hand from inside the zone, or on its way to the foot, keeps those flags (a
+        // deactivated collider leaves the zone without a contact end): clear them, or the new flight would start
+        // punchable outside the zone, or be kicked back at once.
+        _isReflectable = false;
+        _isMovingToPlayerLeg = false;
 
         Transform.SetParent(null, keepWorld: true);
         var playerPos = PlayerPosition();

@@ -280,4 +280,33 @@ public class EnemyBallTests
         Assert.True(ball.Transform.GetChild(1).GameObject.ActiveSelf);
         Assert.Same(ball.Transform.GetChild(1).GameObject.GetComponent<Knockback.Engine.Animation.Animator>(), ball._myAnimator);
     }
+
+    [Fact]
+    public void NextThrowStartsFreshAfterAReturnFromTheZoneOrTheFoot()
+    {
+        var s = Scene(Kind.Bomb, -1);
+        var rig = s.Rig;
+        var ball = rig.Ball;
+        Throw(rig, 1);
+        Notify.ContactBegin(ball, Notify.Tagged(s.Engine, "Reflector"));
+        ball.Transform.Position = new Vector3(0.2f, 1, 2);
+        Notify.PointerEnter(ball);
+        Assert.True(ball._isMovingToPlayerLeg);
+        s.Host.Step(3);
+        // On its way to the foot it touches the player: back to the hand, still inside the zone.
+        Notify.ContactBegin(ball, Notify.Tagged(s.Engine, "Player"));
+        Assert.False(ball.GameObject.ActiveSelf);
+
+        Throw(rig, 1);
+        Assert.False(ball._isReflectable);
+        Assert.False(ball._isMovingToPlayerLeg);
+        var start = ball.Transform.Position;
+        var forward = ball.Transform.Forward;
+        s.Host.Step(30);
+        Assert.True(ball._isMoving);
+        Assert.True(Vector3.Dot(ball.Transform.Position - start, forward) > 4f); // flying on toward the player
+        ball.Transform.Position = new Vector3(0.2f, 1, 2);
+        Notify.PointerEnter(ball);
+        Assert.False(ball._isMovingToPlayerLeg); // not punchable before it enters the zone again
+    }
 }

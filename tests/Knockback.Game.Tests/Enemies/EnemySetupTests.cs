@@ -94,4 +94,29 @@ public class EnemySetupTests
         }
         Assert.True(left > 0 && right > 0);
     }
+
+    [Fact]
+    public void EnemyWithoutContentRunsItsTurnWithoutFailing()
+    {
+        var engine = new Knockback.Engine.Hosting.GameEngine(new Knockback.Engine.Hosting.EngineOptions { Seed = 1 });
+        var host = new Knockback.Engine.Hosting.HeadlessHost(engine);
+        Enemy bare = null!;
+        engine.Scenes.Register("t", e => bare = new Knockback.Engine.Scene.GameObject(e, "placeholder").AddComponent<Enemy>());
+        engine.Scenes.LoadNow("t");
+
+        bare.MoveEnemyToThrowPos(1);
+        host.RunGameSeconds(4f);
+        Assert.Equal(1, bare._throwNumber);
+        bare.PlayHideBeforeStart();
+        bare.ChangeOutlineStatus(true);
+        bare.PlayHideWhileBallFlyingDelay(0);
+        host.RunGameSeconds(2f);
+        bare.PlayVictory();
+        bare.GoToStartOfAnimator();
+        bare.EnableRagdoll(Vector3.Zero, false);
+        Assert.False(bare._isAlive);
+        bare.DissapearDelay(0);
+        host.RunGameSeconds(2.5f);
+        Assert.False(bare.GameObject.ActiveSelf);
+    }
 }
