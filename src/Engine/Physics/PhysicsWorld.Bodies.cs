@@ -214,9 +214,10 @@ public sealed partial class PhysicsWorld
         _dynamicCount++;
     }
 
-    internal Vector3 GetVelocity(Rigidbody b) => b.Body != null ? (Vector3)b.Body.Velocity : Vector3.Zero;
+    // A sleeping body keeps a tiny residual velocity inside Jitter; it does not move, so it reports none.
+    internal Vector3 GetVelocity(Rigidbody b) => b.Body != null && b.Body.IsActive ? (Vector3)b.Body.Velocity : Vector3.Zero;
 
-    internal Vector3 GetAngularVelocity(Rigidbody b) => b.Body != null ? (Vector3)b.Body.AngularVelocity : Vector3.Zero;
+    internal Vector3 GetAngularVelocity(Rigidbody b) => b.Body != null && b.Body.IsActive ? (Vector3)b.Body.AngularVelocity : Vector3.Zero;
 
     internal void SetVelocity(Rigidbody b, Vector3 v)
     {

@@ -84,6 +84,14 @@ public sealed partial class PhysicsWorld
         c.Dirty = true;
     }
 
+    /// <summary>True when the two colliders' shapes touch or overlap now (exact test, whatever their enabled and trigger flags).</summary>
+    public bool Overlaps(Collider a, Collider b)
+    {
+        UpdateShape(a);
+        UpdateShape(b);
+        return ShapeMath.Separation(a.World, b.World) <= 0f;
+    }
+
     internal float? RaycastShape(Collider c, in Ray ray)
     {
         UpdateShape(c);

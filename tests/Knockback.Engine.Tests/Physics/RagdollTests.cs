@@ -1,0 +1,96 @@
+using System.Numerics;
+using Knockback.Engine.MathUtil;
+using Knockback.Engine.Physics;
+using Knockback.Engine.Scene;
+using static Knockback.Engine.Tests.Physics.PhysicsScene;
+
+namespace Knockback.Engine.Tests.Physics;
+
+public class RagdollTests
+{
+    /// <summary>Hips with a box, a leg below hanging from a joint at its own origin, as content builds them.</summary>
+    private static (GameObject hips, GameObject leg, Rigidbody hipsBody, Rigidbody legBody, BallSocketJoint joint) Build(TestEngine t)
+    {
+        var rig = new GameObject(t.Engine, "enemy");
+        rig.Transform.Position = new Vector3(0, 0, 5);
+        rig.Transform.EulerAngles = new Vector3(0, 180, 0);
+        var hips = rig.CreateChild("hips");
+        hips.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        var hipsBox = hips.AddComponent<BoxCollider>();
+        hipsBox.Size = new Vector3(0.4f, 0.3f, 0.25f);
+        var hipsBody = hips.AddComponent<Rigidbody>();
+        hipsBody.Shape = hipsBox;
+        hipsBody.Mass = 3f;
+
+        var leg = hips.CreateChild("leg");
+        leg.Transform.LocalPosition = new Vector3(0.12f, -0.15f, 0);
+        var legCapsule = leg.AddComponent<CapsuleCollider>();
+        legCapsule.Radius = 0.08f; legCapsule.Height = 0.8f; legCapsule.Center = new Vector3(0, -0.4f, 0);
+        var legBody = leg.AddComponent<Rigidbody>();
+        legBody.Shape = legCapsule;
+        var joint = leg.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = hipsBody;
+        joint.Anchor = Vector3.Zero;
+        joint.TwistAxis = -Vector3.UnitY;
+        joint.SwingLimit = 30f;
+        joint.TwistLimit = 10f;
+        return (hips, leg, hipsBody, legBody, joint);
+    }
+
+    private static float SwingDeg(GameObject hips, GameObject leg)
+    {
+        // Rest: the leg hangs straight down the hips' -y.
+        var rest = Vector3.Transform(-Vector3.UnitY, hips.Transform.Rotation);
+        var now = Vector3.Transform(-Vector3.UnitY, leg.Transform.Rotation);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(rest, now), -1f, 1f)) * Angles.Rad2Deg;
+    }
+
+    [Fact]
+    public void KnockedDownRagdollStaysJoinedWithinItsSwingLimitAndComesToRest()
+    {
+        var t = OneStepPerFrame();
+        var (hips, leg, hipsBody, legBody, joint) = Build(t);
+        var anchorOnHips = hips.Transform.InverseTransformPoint(leg.Transform.Position);
+        t.Host.Step(2);
+
+        foreach (var b in new[] { hipsBody, legBody }) { b.IsKinematic = false; b.UseGravity = true; }
+        legBody.AddImpulse(new Vector3(4, 1, 0));
+        t.Host.Step();
+        Assert.True(joint.IsActive);
+
+        float maxSwing = 0f, maxGap = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            t.Host.Step();
+            maxSwing = MathF.Max(maxSwing, SwingDeg(hips, leg));
+            maxGap = MathF.Max(maxGap, Vector3.Distance(hips.Transform.TransformPoint(anchorOnHips), leg.Transform.Position));
+        }
+        Assert.True(maxGap < 0.05f, $"joint opened by {maxGap} m");
+        Assert.InRange(maxSwing, 15f, 38f); // the kick swung the leg against its 30 degree cone
+        Assert.True(t.Host.RunUntil(() => hipsBody.IsSleeping && legBody.IsSleeping, 8f), "the ragdoll should come to rest");
+        Assert.True(leg.Transform.Position.Y > -0.05f && hips.Transform.Position.Y > 0.05f, "on the ground, not through it");
+        Assert.InRange(SwingDeg(hips, leg), 0f, 38f);
+
+        // Switched off: both stay where they lie; the joint leaves the simulation.
+        var lying = leg.Transform.Position;
+        foreach (var b in new[] { hipsBody, legBody }) { b.IsKinematic = true; b.UseGravity = false; }
+        t.Host.Step(3);
+        Assert.False(joint.IsActive);
+        Assert.True(Vector3.Distance(lying, leg.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void SwingLimitIsMeasuredFromTheBuiltPose()
+    {
+        // A leg animated into a bent pose before the knock-down still swings back within the cone around the built rest.
+        var t = OneStepPerFrame();
+        var (hips, leg, hipsBody, legBody, _) = Build(t);
+        t.Host.Step(2); // the rest is taken from the built pose
+        leg.Transform.LocalEulerAngles = new Vector3(60, 0, 0); // bent 60 degrees: outside the 30 degree cone
+        Assert.InRange(SwingDeg(hips, leg), 59f, 61f);
+        hipsBody.IsKinematic = false;
+        legBody.IsKinematic = false; // no gravity: only the limit acts
+        t.Host.Step(50);
+        Assert.InRange(SwingDeg(hips, leg), 0f, 34f);
+    }
+}
