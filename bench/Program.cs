@@ -1,3 +1,7 @@
+using System.Globalization;
+using Knockback.Content;
+using Knockback.Engine.Hosting;
+
 namespace Knockback.Bench;
 
 /// <summary>The frame benchmark: prints one name=value line per figure.</summary>
@@ -5,7 +9,25 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("bench=skeleton");
+        Print("demo_alloc_bytes_per_frame", DemoAllocBytesPerFrame());
         return 0;
     }
+
+    /// <summary>Bytes the demo scene allocates per frame once it runs steadily (headless, fixed 1/60 s frames).</summary>
+    private static double DemoAllocBytesPerFrame()
+    {
+        const int warmup = 180, frames = 300;
+        var engine = new GameEngine(new EngineOptions { Seed = 1 });
+        GameContent.Register(engine);
+        var host = new HeadlessHost(engine);
+        engine.Scenes.LoadNow("demo");
+        host.Step(warmup);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        return (after - before) / (double)frames;
+    }
+
+    private static void Print(string name, double value) =>
+        Console.WriteLine(name + "=" + value.ToString("0.##", CultureInfo.InvariantCulture));
 }

@@ -13,6 +13,8 @@ namespace Knockback.Desktop;
 internal static unsafe class GameWindow
 {
     private const float MaxFrameSeconds = 0.1f;
+    /// <summary>The game is framed for a portrait 9:16 view whatever the window's shape.</summary>
+    private const float ViewAspect = 9f / 16f;
     private const string MissingNativeHelp =
         "knockback: the graphics library could not be loaded ({0}).\n" +
         "Install the system packages it needs, e.g. on Debian/Ubuntu: libgl1 libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2\n" +
@@ -50,7 +52,6 @@ internal static unsafe class GameWindow
 
         var renderer = new SceneRenderer(engine);
         renderer.Load();
-        float aspect = o.Width / (float)o.Height;
         bool focused = true;
         int exitCode = 0;
         double limit = o.MaxSeconds ?? double.PositiveInfinity;
@@ -65,7 +66,7 @@ internal static unsafe class GameWindow
                 Thread.Sleep(30);
                 continue;
             }
-            var layout = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), aspect);
+            var layout = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
             engine.Screen.Set(layout.Width, layout.Height);
 
             bool nowFocused = Raylib.IsWindowFocused();

@@ -7,7 +7,8 @@ internal static class HeadlessRunner
 {
     public static int Run(GameEngine engine, AppOptions o)
     {
-        var host = new HeadlessHost(engine, 1f / 60f, o.Width, o.Height);
+        var view = ViewportLayout.Fit(o.Width, o.Height, 9f / 16f);
+        var host = new HeadlessHost(engine, 1f / 60f, view.Width, view.Height);
         double limit = o.MaxSeconds ?? double.PositiveInfinity;
         while (engine.Clock.UnscaledTime < limit - 1e-6) host.Step();
         return 0;

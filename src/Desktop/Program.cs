@@ -51,7 +51,9 @@ public static class Program
     private static GameEngine BuildEngine(AppOptions o, GameLog log, KeyValueStore store, IAudioOutput? audio)
     {
         var engine = new GameEngine(new EngineOptions { Seed = o.Seed, Log = log, Store = store, AudioOutput = audio });
-        engine.Screen.Set(o.Width, o.Height);
+        // The letterboxed view of the window; the window loop refreshes it every frame as the window changes.
+        var view = ViewportLayout.Fit(o.Width, o.Height, 9f / 16f);
+        engine.Screen.Set(view.Width, view.Height);
         GameContent.Register(engine);
         return engine;
     }

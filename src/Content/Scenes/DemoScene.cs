@@ -167,7 +167,7 @@ public static class DemoScene
         var burst = new GameObject(engine, "Burst");
         burst.Transform.Position = new Vector3(0, 0.2f, 10f);
         var pe = burst.AddComponent<ParticleEmitter>();
-        pe.MaxParticles = 160; pe.Burst = 60; pe.Speed = 5f; pe.ConeAngle = 35f; pe.Lifetime = 1.1f; pe.StartSize = 0.28f; pe.EndSize = 0.05f;
+        pe.MaxParticles = 160; pe.Burst = 60; pe.Speed = 5.5f; pe.ConeAngle = 30f; pe.Lifetime = 1.1f; pe.StartSize = 0.45f; pe.EndSize = 0.12f;
         pe.Palette = new[] { new Color(1f, 0.3f, 0.3f), new Color(0.3f, 0.8f, 1f), new Color(1f, 0.9f, 0.2f), new Color(0.5f, 1f, 0.4f) };
         pe.EndColor = new Color(1, 1, 1, 0);
         burst.AddComponent<DemoRepeater>().Interval = 1.2f;

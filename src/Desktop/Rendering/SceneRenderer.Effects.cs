@@ -105,11 +105,12 @@ internal sealed partial class SceneRenderer
     private void DrawParticles()
     {
         var emitters = _engine.Render.Emitters;
-        Rlgl.SetTexture(_particleTexture.Texture.Id);
         for (int pass = 0; pass < 2; pass++)
         {
             bool additive = pass == 1;
+            // Changing the blend mode flushes the batch, which also forgets the texture: set it after.
             if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+            Rlgl.SetTexture(_particleTexture.Texture.Id);
             Rlgl.Begin(RlQuads);
             for (int i = 0; i < emitters.Count; i++)
             {

@@ -1,0 +1,33 @@
+namespace Knockback.Desktop.Tests;
+
+/// <summary>The executable without a window: headless runs, usage errors and the data folder.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "knockback-exe-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void A_headless_run_stops_at_the_time_limit_and_writes_its_log_in_the_data_folder()
+    {
+        var data = Path.Combine(_dir, "nested", "data");
+        var run = GameProcess.Run("--headless", "--max-seconds", "2", "--scene", "demo", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+        Assert.True(File.Exists(Path.Combine(data, "knockback.log")), "no log file in the data folder");
+    }
+
+    [Theory]
+    [InlineData("--no-such-flag")]
+    [InlineData("--size", "540by960")]
+    [InlineData("--seed", "minus-one")]
+    [InlineData("--headless", "--scene", "no-such-scene")]
+    public void A_wrong_flag_or_value_is_one_line_of_error_and_exit_code_2(params string[] args)
+    {
+        var run = GameProcess.Run([.. args, "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("knockback: ", lines[0]);
+        Assert.DoesNotContain(" at ", lines[0]);
+    }
+}

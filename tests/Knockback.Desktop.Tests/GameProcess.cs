@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Knockback.Desktop.Tests;
+
+/// <summary>Starts the built game executable, under the display the tests were given or a virtual one of its own.</summary>
+internal static class GameProcess
+{
+    public readonly record struct Outcome(int ExitCode, string StdOut, string StdErr);
+
+    /// <summary>The game next to the test assembly (the test project references it, so the build copies it here).</summary>
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "knockback.dll");
+
+    /// <summary>Why a window cannot be opened here, or null when it can.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return FindXvfbRun() == null ? "DISPLAY is unset and xvfb-run is not installed: no window can be opened" : null;
+    }
+
+    public static Outcome Run(params string[] args)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool needsXvfb = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindXvfbRun() != null;
+        if (needsXvfb)
+        {
+            psi.FileName = FindXvfbRun()!;
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        // A guard against a hung window, not a measure of speed.
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit");
+        }
+        return new Outcome(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindXvfbRun()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var f = Path.Combine(dir, "xvfb-run");
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}
