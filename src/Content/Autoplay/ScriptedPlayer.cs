@@ -17,6 +17,7 @@ public sealed class ScriptedPlayer
     private readonly GameEngine _engine;
     private readonly List<GameObject> _roots = new();
     private readonly Dictionary<EnemyBall, Vector3> _lastPos = new();
+    private readonly Dictionary<EnemyBall, float> _speed = new();
     private readonly List<EnemyBall> _flying = new();
     private readonly List<EnemyBall> _stale = new();
     private Mode _mode = Mode.Idle;
@@ -49,6 +50,7 @@ public sealed class ScriptedPlayer
     public void OnSceneLoaded()
     {
         _lastPos.Clear();
+        _speed.Clear();
         _mode = Mode.Idle;
         _aimTarget = null;
         Continues = 0;
@@ -240,7 +242,12 @@ public sealed class ScriptedPlayer
             var b = r.GetComponent<EnemyBall>();
             if (b == null) continue;
             var p = r.Transform.Position;
-            if (_lastPos.TryGetValue(b, out var last) && last.Z - p.Z > 1e-3f) _flying.Add(b);
+            if (_lastPos.TryGetValue(b, out var last) && last.Z - p.Z > 1e-3f)
+            {
+                _flying.Add(b);
+                float dt = MathF.Max(E.Clock.DeltaTime, 1e-4f);
+                _speed[b] = (last - p).Length() / dt;
+            }
             _lastPos[b] = p;
         }
     }
@@ -254,9 +261,8 @@ public sealed class ScriptedPlayer
         if (f.Z > -0.05f || p.Z < -0.5f) return false;
         float s = (0.3f - p.Z) / f.Z;
         hitX = p.X + f.X * s;
-        _lastPos.TryGetValue(b, out var last);
-        float speedPerFrame = MathF.Max(1e-3f, (last - p).Length());
-        eta = s / (speedPerFrame * 60f);
+        // Seconds of game time until the ball reaches the character's line.
+        eta = s / MathF.Max(0.1f, _speed.TryGetValue(b, out var v) ? v : 0.1f);
         return true;
     }
 
