@@ -165,9 +165,9 @@ public static class HudPrefab
     private static void Hint(Transform panel, string title, string sub)
     {
         var box = Group(panel, "Hint", 0, -560);
-        Image(box.Transform, "Back", 0, 0, 860, 230, new Color(0f, 0f, 0f, 0.35f), null, 70f);
+        Image(box.Transform, "Back", 0, 0, 940, 230, new Color(0f, 0f, 0f, 0.35f), null, 70f);
         Label(box.Transform, "Title", 0, 40, title, 96, Color.White, outline: 7f);
-        Label(box.Transform, "Sub", 0, -60, sub, 42, new Color(1f, 1f, 1f, 0.9f));
+        Label(box.Transform, "Sub", 0, -60, sub, 38, new Color(1f, 1f, 1f, 0.92f));
         var finger = Image(box.Transform, "Finger", 250, -170, 150, 150, Color.White, HudSprites.Finger);
         HudAnimations.AttachTapHint(finger.GameObject);
     }

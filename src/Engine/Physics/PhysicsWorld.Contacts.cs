@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private int _sweepCount;
     private ContactEvent[] _events = new ContactEvent[64];
     private int _eventCount;
+    private int _endCount;
     private int _eventEpoch;
     private int _stamp;
     private bool _delivering;
@@ -167,12 +168,9 @@ public sealed partial class PhysicsWorld
         return _eventCount++;
     }
 
-    private int _endCount;
-
     /// <summary>Pairs not seen in this step have separated: their ends go first, then the begins in time order.</summary>
     private void CollectEnds()
     {
-        // Ends are moved to the front: shift the begins found so far behind them.
         int firstTimed = _eventCount;
         _endCount = 0;
         for (int i = _pairs.Count - 1; i >= 0; i--)
@@ -184,12 +182,10 @@ public sealed partial class PhysicsWorld
             _endCount++;
         }
         if (_endCount == 0 || firstTimed == 0) return;
-        // Rotate [0, firstTimed) and [firstTimed, count) so that the ends lead; fix the pass-through links.
+        // Rotate so that the ends lead; the pass-through links are resolved again after sorting.
         Array.Reverse(_events, 0, firstTimed);
         Array.Reverse(_events, firstTimed, _endCount);
         Array.Reverse(_events, 0, _eventCount);
-        for (int i = _endCount; i < _eventCount; i++)
-            if (_events[i].Kind == ContactKind.PassEnd) _events[i].Link += _endCount;
     }
 
     /// <summary>Stable insertion sort of the begins (and pass-through ends) by time within the step.</summary>

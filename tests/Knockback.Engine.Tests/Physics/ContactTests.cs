@@ -151,6 +151,13 @@ public class ContactTests
         mover.Velocity = new Vector3(0, 0, 60f);
         t.Host.Step(1); // -0.2 -> 1.0: through near, into far
         Assert.Equal(new[] { "ball begin near", "ball end near", "ball begin far" }, lines);
+
+        // Out of one zone, through another and into a third in one step.
+        var last = Box(e, "last", new Vector3(0, 0, 2.2f), new Vector3(3, 3, 0.2f));
+        var third = Box(e, "third", new Vector3(0, 0, 1.6f), new Vector3(3, 3, 0.2f));
+        lines.Clear();
+        t.Host.Step(1); // 1.0 -> 2.2
+        Assert.Equal(new[] { "ball end far", "ball begin third", "ball end third", "ball begin last" }, lines);
     }
 
     [Fact]
@@ -170,5 +177,38 @@ public class ContactTests
         ball.GetComponent<SphereCollider>()!.Center = new Vector3(0, 0, -0.55f); // world z = 3 - 2.2 = 0.8, reaches 0.4
         t.Host.Step(1);
         Assert.Equal(2, lines.Count);
+    }
+
+    [Fact]
+    public void HandlersMayDestroyReparentAndLoadAScene()
+    {
+        var t = OneStepPerFrame();
+        var e = t.Engine;
+        int loaded = 0;
+        e.Scenes.Register("next", _ => loaded++);
+        var zone = Box(e, "zone", Vector3.Zero, new Vector3(4, 4, 4));
+        var holder = new GameObject(e, "holder");
+        holder.Transform.Position = new Vector3(20, 0, 0);
+        var balls = new GameObject[4];
+        for (int i = 0; i < balls.Length; i++) balls[i] = Sphere(e, $"b{i}", new Vector3(0, 0, 10), 0.2f, trigger: false);
+        var lines = LogBoth(balls);
+        var log = zone.AddComponent<ContactLog>();
+        log.Lines = lines;
+        log.OnBegin = other =>
+        {
+            if (other.GameObject == balls[0]) { balls[1].Destroy(); balls[2].Transform.SetParent(holder.Transform, keepWorld: false); }
+            if (other.GameObject == balls[3]) e.Scenes.LoadNow("next");
+        };
+        t.Host.Step();
+        foreach (var b in balls) b.Transform.Position = new Vector3(0, 0, 0.5f);
+        balls[3].Transform.Position = new Vector3(0, 0, 1.5f);
+        t.Host.Step();
+        Assert.Equal(1, loaded);
+        // b1 was destroyed before its turn; b2 still gets the begin found in this step (its end would come with the
+        // next one); the load ends the step's deliveries, b3's own side included.
+        Assert.Equal(new[] { "zone begin b0", "b0 begin zone", "zone begin b2", "b2 begin zone", "zone begin b3" }, lines);
+        Assert.Equal(0, e.Physics.OverlapCount);
+        t.Host.Step(3);
+        Assert.Equal(0, e.Physics.ColliderCount);
     }
 }

@@ -113,6 +113,13 @@ public class RigidbodyTests
         Assert.InRange(ball.Transform.Position.Y, 0.72f, 0.76f);
         Near(new Vector3(0, ball.Transform.Position.Y, 0), ball.Transform.Position, 0.05f);
         Assert.Equal(0f, body.Velocity.Length(), 2);
+
+        // An impulse wakes a sleeping body.
+        float rest = ball.Transform.Position.Y;
+        body.AddImpulse(new Vector3(0, 4, 0));
+        t.Host.Step(10);
+        Assert.False(body.IsSleeping);
+        Assert.True(ball.Transform.Position.Y > rest + 0.5f);
     }
 
     [Theory]
