@@ -31,14 +31,17 @@ public sealed class GameLog : IDisposable
     /// <summary>Adds a listener that sees every line with its level.</summary>
     public void AddListener(Action<LogLevel, string> listener) => _listeners.Add(listener);
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string line) => Write(LogLevel.Info, line);
+    /// <summary>Writes a warning line.</summary>
     public void Warn(string line) => Write(LogLevel.Warning, line);
+    /// <summary>Writes an error line.</summary>
     public void Error(string line) => Write(LogLevel.Error, line);
 
     /// <summary>Writes one line at a level.</summary>
     public void Write(LogLevel level, string line)
     {
-        foreach (var l in _listeners) l(level, line);
+        for (int i = 0; i < _listeners.Count; i++) _listeners[i](level, line);
         if (level < MinimumLevel) return;
         string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
         if (_echo)
@@ -49,7 +52,6 @@ public sealed class GameLog : IDisposable
         _file?.WriteLine(prefix + line);
     }
 
+    /// <summary>Closes the log file.</summary>
     public void Dispose() => _file?.Dispose();
 }
-
-public enum LogLevel { Debug, Info, Warning, Error }

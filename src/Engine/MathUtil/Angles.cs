@@ -5,7 +5,9 @@ namespace Knockback.Engine.MathUtil;
 /// <summary>Euler-angle conventions of the game: degrees, x pitch, y yaw, z roll, applied roll, pitch, yaw about world axes.</summary>
 public static class Angles
 {
+    /// <summary>Radians per degree.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Degrees per radian.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler angles in degrees (roll first, then pitch, then yaw). Positive pitch tilts +z downward; positive yaw turns +z toward +x.</summary>

@@ -7,6 +7,7 @@ public sealed class GameRandom
     private const ulong Multiplier = 6364136223846793005UL;
     private const ulong Increment = 1442695040888963407UL;
 
+    /// <summary>A generator whose sequence is fixed by <paramref name="seed"/>.</summary>
     public GameRandom(ulong seed) { Reseed(seed); }
 
     /// <summary>Restarts the sequence from a seed.</summary>

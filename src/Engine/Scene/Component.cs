@@ -14,7 +14,10 @@ public abstract class Component
     internal bool CreateDone;
     internal bool StartDone;
     internal bool StartQueued;
-    internal int EngineIndex = -1;
+    /// <summary>The activation notice went out and no deactivation notice since: the object is active and its steps run.</summary>
+    internal bool Live;
+    /// <summary>Destroyed and waiting to be dropped from the engine's lists.</summary>
+    internal bool Removed;
     internal LifecycleMask Mask;
 
     /// <summary>The object the component is on (set when attached).</summary>
@@ -28,7 +31,7 @@ public abstract class Component
     /// <summary>The component's object has been destroyed.</summary>
     public bool IsDestroyed => GameObject == null || GameObject.IsDestroyed;
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => Enabled && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => Enabled && GameObject != null && GameObject.ActiveInHierarchy;
 
     internal void Attach(GameObject owner)
     {
@@ -53,39 +56,46 @@ public abstract class Component
     protected internal virtual void OnContactEnd(Collider other) { }
     /// <summary>The pointer, held down, newly came over a collider of this object.</summary>
     protected internal virtual void OnPointerEnter() { }
-    /// <summary>The app was paused (true) or resumed (false).</summary>
+    /// <summary>The app was paused (true) or resumed (false); scaled time stands still while paused.</summary>
     protected internal virtual void OnPause(bool paused) { }
 
-    /// <summary>Engine components register with their systems here.</summary>
+    /// <summary>Engine components register with their systems here (at AddComponent, before any lifecycle step).</summary>
     protected internal virtual void OnAttached() { }
-    /// <summary>The object became active in the hierarchy again (not the first time).</summary>
+    /// <summary>The object became active in the hierarchy: each time, the first time right after the creation step.</summary>
     protected internal virtual void OnActivated() { }
-    /// <summary>The object stopped being active in the hierarchy.</summary>
+    /// <summary>The object stopped being active in the hierarchy (paired with a preceding <see cref="OnActivated"/>).</summary>
     protected internal virtual void OnDeactivated() { }
     /// <summary>The object is being destroyed.</summary>
     protected internal virtual void OnDestroyed() { }
-    /// <summary>After a copy: deep-copy mutable buffers; references were already remapped.</summary>
+    /// <summary>After a copy: deep-copy mutable buffers; references, lists and arrays were already remapped.</summary>
     protected internal virtual void OnCloned(Component original) { }
-
-    internal void NotifyDisabled() => OnDeactivated();
-    internal void NotifyDestroyed() => OnDestroyed();
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 
-    /// <summary>Schedules this component's parameterless operation <paramref name="operation"/> after <paramref name="delay"/> scaled seconds; never cancelled by deactivation, dropped on destruction.</summary>
-    public void Invoke(string operation, float delay) => Engine.Invoker.Schedule(this, operation, delay);
+    /// <summary>Schedules this component's parameterless operation <paramref name="operation"/> after <paramref name="delay"/> scaled seconds (0 still defers to the frame's deferred-call phase); never cancelled by deactivation, dropped on destruction.</summary>
+    public void Invoke(string operation, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        if (GameObject == null) throw new InvalidOperationException($"{GetType().Name} is not on an object; add it with AddComponent first.");
+        if (IsDestroyed) return;
+        Engine.Invoker.Schedule(this, operation, delay);
+    }
 
-    /// <summary>Starts a per-frame task owned by this component; its first step runs at once.</summary>
-    public TaskHandle StartTask(IEnumerator<TaskStep> task) => Engine.Tasks.Start(this, task);
+    /// <summary>Starts a per-frame task owned by this component; its first step runs at once. On an inactive object the task does not run (a warning is logged).</summary>
+    public TaskHandle StartTask(IEnumerator<TaskStep> task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (GameObject == null) throw new InvalidOperationException($"{GetType().Name} is not on an object; add it with AddComponent first.");
+        return Engine.Tasks.Start(this, task);
+    }
 
-    /// <summary>Stops a task by its handle; what it wrote last stays.</summary>
+    /// <summary>Stops a task by its handle; what it wrote last stays. Null or finished handles are ignored.</summary>
     public void StopTask(TaskHandle? handle) { handle?.Stop(); }
 
     internal void ResetLifecycleForCopy()
     {
-        CreateDone = false; StartDone = false; StartQueued = false; EngineIndex = -1;
+        CreateDone = false; StartDone = false; StartQueued = false; Live = false; Removed = false;
     }
 
     internal void Detach() => GameObject = null!;
-    internal void SetOwnerForCopy(GameObject owner) => GameObject = owner;
 }

@@ -22,15 +22,15 @@ internal static class LifecycleMaskExtensions
     private static LifecycleMask Compute(Type type)
     {
         var m = LifecycleMask.None;
-        if (Overrides(type, "OnFrame")) m |= LifecycleMask.Frame;
-        if (Overrides(type, "OnLateFrame")) m |= LifecycleMask.LateFrame;
-        if (Overrides(type, "OnFixedStep")) m |= LifecycleMask.FixedStep;
+        if (Overrides(type, "OnFrame", Type.EmptyTypes)) m |= LifecycleMask.Frame;
+        if (Overrides(type, "OnLateFrame", Type.EmptyTypes)) m |= LifecycleMask.LateFrame;
+        if (Overrides(type, "OnFixedStep", Type.EmptyTypes)) m |= LifecycleMask.FixedStep;
         return m;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, Type[] args)
     {
-        var mi = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var mi = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, args);
         return mi != null && mi.GetBaseDefinition().DeclaringType == typeof(Component) && mi.DeclaringType != typeof(Component);
     }
 }

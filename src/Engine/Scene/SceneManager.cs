@@ -9,6 +9,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<GameEngine>> _builders = new(StringComparer.Ordinal);
     private readonly List<GameObject> _scratch = new();
     private string? _pending;
+    private bool _loading;
 
     internal SceneManager(GameEngine engine) { _engine = engine; }
 
@@ -31,9 +32,10 @@ public sealed class SceneManager
     /// <summary>True if a scene of that name is registered.</summary>
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
-    /// <summary>Asks for a load of the registered scene <paramref name="name"/> at the end of the frame. An unknown name is an error.</summary>
+    /// <summary>Asks for a load of the registered scene <paramref name="name"/> at the end of the frame (the last request wins). An unknown name throws <see cref="KeyNotFoundException"/>; names are never used as paths.</summary>
     public void Load(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
         if (!_builders.ContainsKey(name))
             throw new KeyNotFoundException($"No scene named \"{name}\" is registered (known: {string.Join(", ", _builders.Keys)}).");
         _pending = name;
@@ -46,27 +48,44 @@ public sealed class SceneManager
         Load(ActiveSceneName);
     }
 
-    /// <summary>Loads a scene at once (hosts use it for the boot scene, outside a frame).</summary>
+    /// <summary>
+    /// Loads a scene at once: for hosts and tests (the boot scene), outside a frame. Called inside a frame it is still
+    /// safe (the rest of that frame runs on the new scene), and inside a load it acts as <see cref="Load"/>; game code
+    /// should use <see cref="Load"/>, which keeps the frame whole.
+    /// </summary>
     public void LoadNow(string name)
     {
         Load(name);
-        ProcessPendingLoad();
+        if (!_loading) ProcessPendingLoad();
     }
 
     internal void ProcessPendingLoad()
     {
-        // A builder or a creation step may ask for another load; follow it, but not forever.
-        for (int guard = 0; _pending != null && guard < 8; guard++)
+        if (_pending == null) return;
+        _loading = true;
+        try
         {
-            var name = _pending;
-            _pending = null;
-            Unload();
-            ActiveSceneName = name;
-            using (_engine.Lifecycle.BeginBatch())
-                _builders[name](_engine);
-            _engine.Lifecycle.RunPendingStarts();
-            LoadCount++;
+            // A builder, a creation or a scene-start step may ask for another load; follow it, but not forever.
+            for (int guard = 0; _pending != null; guard++)
+            {
+                if (guard == 8)
+                {
+                    string last = _pending;
+                    _pending = null;
+                    throw new InvalidOperationException($"Scene loads keep asking for more loads (last: \"{last}\").");
+                }
+                var name = _pending;
+                _pending = null;
+                Unload();
+                ActiveSceneName = name;
+                // Every creation step of the new scene runs when the build is complete, then every scene-start step.
+                using (_engine.Lifecycle.BeginBatch())
+                    _builders[name](_engine);
+                _engine.Lifecycle.RunPendingStarts();
+                LoadCount++;
+            }
         }
+        finally { _loading = false; }
     }
 
     private void Unload()
@@ -76,10 +95,12 @@ public sealed class SceneManager
         foreach (var o in _scratch) if (!o.KeepsAcrossLoads) o.Destroy();
         _scratch.Clear();
         _engine.Objects.Compact();
-        _engine.Components.Compact();
+        // Inside a frame a phase may be walking the component lists: the end of the frame compacts them.
+        if (!_engine.InFrame) _engine.Components.Compact();
         _engine.Invoker.DropDestroyed();
         _engine.Tasks.DropDestroyed();
         _engine.Physics.OnSceneUnloaded();
+        // A slow motion left on by the old scene must not leak into the new one.
         _engine.Clock.TimeScale = 1f;
     }
 }

@@ -111,7 +111,11 @@ public sealed class Transform
     /// <summary>Attaches to a new parent (null: the root). With <paramref name="keepWorld"/> the world placement stays.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
-        if (parent == Parent) return;
+        if (parent == Parent || GameObject.IsDestroyed) return;
+        if (parent != null && parent.GameObject.IsDestroyed)
+            throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under the destroyed object '{parent.GameObject.Name}'.");
+        if (parent != null && parent.GameObject.Engine != GameObject.Engine)
+            throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under an object of another engine.");
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant.");
         Vector3 wp = default, ws = default; Quaternion wr = default;
@@ -156,5 +160,12 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        // Children are usually destroyed last-first: search from the end.
+        int i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
+    }
+
+    internal void ClearChildrenForDestroy() => _children.Clear();
 }

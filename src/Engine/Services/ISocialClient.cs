@@ -5,6 +5,7 @@ public interface ISocialClient
 {
     /// <summary>Starts initialisation; <paramref name="onInitComplete"/> runs when it completes (a frame or more later).</summary>
     void Init(Action onInitComplete);
+    /// <summary>True once initialisation has completed.</summary>
     bool IsInitialized { get; }
     /// <summary>Reports the app as activated (in the foreground).</summary>
     void ActivateApp();

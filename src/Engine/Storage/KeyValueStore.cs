@@ -4,10 +4,13 @@ using Knockback.Engine.Diagnostics;
 namespace Knockback.Engine.Storage;
 
 /// <summary>
-/// Integer values under text keys, saved as one small JSON file. Every write is saved at once: a temporary file is
-/// written and flushed, the last good file is kept as a backup, and the temporary file is renamed over the old one.
-/// A missing, empty, truncated or corrupt file is set aside under a new name and the store starts from the backup
-/// or empty; nothing is lost silently.
+/// Integer values under text keys, saved as one small JSON file. Every write is saved at once: a temporary file
+/// (<c>.tmp</c>) is written and flushed to disk, then renamed over the file, and the previous good file is kept as the
+/// backup (<c>.bak</c>). At open, a left-over temporary file that reads well is the newest state (a save was cut off
+/// before its rename) and is taken; a missing, empty, truncated or corrupt file (or a folder in its place) is set
+/// aside under a new name (<c>.bad-…</c>) with a warning and the store starts from the backup or empty. Nothing is lost
+/// silently. When the folder cannot be written, values live on in memory and one warning is logged. Log lines name
+/// files and reasons only, never keys, values or file contents.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -21,9 +24,11 @@ public sealed class KeyValueStore
     /// <summary>A store that lives only in memory (tests, scripted runs).</summary>
     public static KeyValueStore InMemory() => new(null, null);
 
-    /// <summary>Opens the store saved at <paramref name="path"/>, recovering from a bad file as described on the type.</summary>
+    /// <summary>Opens the store saved at <paramref name="path"/>, recovering from a bad file as described on the type; never throws for a bad or unreadable file.</summary>
     public static KeyValueStore Open(string path, GameLog log)
     {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
         var s = new KeyValueStore(Path.GetFullPath(path), log);
         s.Load();
         return s;
@@ -33,9 +38,11 @@ public sealed class KeyValueStore
     public string? FilePath => _path;
     /// <summary>The backup of the last good file.</summary>
     public string? BackupPath => _path == null ? null : _path + ".bak";
+    /// <summary>The temporary file a save writes before renaming it over <see cref="FilePath"/>.</summary>
+    public string? TempPath => _path == null ? null : _path + ".tmp";
     /// <summary>False once a save has failed (read-only folder): values still change in memory.</summary>
     public bool IsWritable { get; private set; } = true;
-    /// <summary>Where a bad file was set aside at load, if one was.</summary>
+    /// <summary>Where a bad file was set aside at open, if one was (the last one, if several were).</summary>
     public string? SetAsidePath { get; private set; }
 
     /// <summary>True if the key holds a value.</summary>
@@ -44,7 +51,7 @@ public sealed class KeyValueStore
     /// <summary>The value under <paramref name="key"/>; an absent key reads as <paramref name="fallback"/> (0).</summary>
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? v : fallback;
 
-    /// <summary>Stores a value and saves at once.</summary>
+    /// <summary>Stores a value and saves at once (not for per-frame use: it writes a file).</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -68,15 +75,17 @@ public sealed class KeyValueStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            string tmp = _path + ".tmp";
-            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true });
+            string tmp = TempPath!;
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
+                fs.Write(Serialize());
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(_path) && ReadValid(_path, out _)) File.Copy(_path, BackupPath!, overwrite: true);
-            File.Move(tmp, _path, overwrite: true);
+            // Replace keeps the old file as the backup (a hard link where the system has them) and renames in one
+            // step. Only a good file becomes the backup; one spoilt from outside since the last save is set aside.
+            if (File.Exists(_path) && !ReadValid(_path, out _)) SetAside(_path, "the progress file", "was spoilt since the last save");
+            if (File.Exists(_path)) File.Replace(tmp, _path, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(tmp, _path);
             IsWritable = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -85,29 +94,66 @@ public sealed class KeyValueStore
             if (!_warnedUnwritable)
             {
                 _warnedUnwritable = true;
-                _log?.Warn($"progress will not be saved: cannot write {_path} ({e.Message})");
+                _log?.Warn($"progress will not be saved: cannot write {_path} ({e.Message}); values are kept in memory for this run");
             }
         }
+    }
+
+    private byte[] Serialize()
+    {
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var k in keys) w.WriteNumber(k, _values[k]);
+            w.WriteEndObject();
+        }
+        ms.WriteByte((byte)'\n');
+        return ms.ToArray();
     }
 
     private void Load()
     {
         var path = _path!;
-        if (Directory.Exists(path))
+        // A left-over temporary file holds the newest state if it is complete; a broken one is set aside.
+        Dictionary<string, int>? fromTmp = null;
+        if (File.Exists(TempPath) || Directory.Exists(TempPath))
         {
-            SetAside(path, "is a folder, not a file");
+            if (!ReadValid(TempPath!, out fromTmp)) SetAside(TempPath!, "an unfinished save", "is incomplete");
         }
+
+        bool mainGood = false;
+        Dictionary<string, int>? fromMain = null;
+        if (Directory.Exists(path)) SetAside(path, "the progress file", "is a folder, not a file");
         else if (File.Exists(path))
         {
-            if (ReadValid(path, out var values)) { Fill(values!); return; }
-            SetAside(path, "is empty, truncated or corrupt");
+            mainGood = ReadValid(path, out fromMain);
+            if (!mainGood) SetAside(path, "the progress file", "is empty, truncated or corrupt");
         }
-        if (File.Exists(BackupPath) && ReadValid(BackupPath!, out var backup))
+
+        if (fromTmp != null)
         {
-            Fill(backup!);
-            _log?.Warn($"progress restored from the backup {BackupPath}");
+            Fill(fromTmp);
+            _log?.Warn($"the last save to {path} was cut off before it finished; its complete copy {TempPath} was taken");
             Save();
+            return;
         }
+        if (mainGood) { Fill(fromMain!); return; }
+
+        if (File.Exists(BackupPath) || Directory.Exists(BackupPath))
+        {
+            if (ReadValid(BackupPath!, out var backup))
+            {
+                Fill(backup!);
+                _log?.Warn($"progress restored from the backup {BackupPath}");
+                Save();
+                return;
+            }
+            SetAside(BackupPath!, "the progress backup", "is empty, truncated or corrupt");
+        }
+        if (SetAsidePath != null) _log?.Warn("progress starts from first-start values");
     }
 
     private void Fill(Dictionary<string, int> values)
@@ -115,19 +161,20 @@ public sealed class KeyValueStore
         foreach (var (k, v) in values) _values[k] = v;
     }
 
-    private void SetAside(string path, string why)
+    private void SetAside(string path, string what, string why)
     {
-        string aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (int i = 1; File.Exists(aside) || Directory.Exists(aside); i++) aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{i}";
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = $"{path}.bad-{stamp}";
+        for (int i = 1; File.Exists(aside) || Directory.Exists(aside); i++) aside = $"{path}.bad-{stamp}-{i}";
         try
         {
             if (Directory.Exists(path)) Directory.Move(path, aside); else File.Move(path, aside);
             SetAsidePath = aside;
-            _log?.Warn($"the progress file {path} {why}; it was set aside as {aside}");
+            _log?.Warn($"{what} {path} {why}; it was set aside as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Warn($"the progress file {path} {why} and could not be set aside ({e.Message})");
+            _log?.Warn($"{what} {path} {why} and could not be set aside ({e.Message})");
         }
     }
 
@@ -137,6 +184,7 @@ public sealed class KeyValueStore
         values = null;
         try
         {
+            if (!File.Exists(path)) return false;
             var bytes = File.ReadAllBytes(path);
             if (bytes.Length == 0) return false;
             using var doc = JsonDocument.Parse(bytes);

@@ -6,8 +6,8 @@ namespace Knockback.Engine.Tasks;
 public sealed class TaskHandle
 {
     internal IEnumerator<TaskStep>? Body;
-    internal Component Owner;
-    internal int OwnerDeactivations;
+    internal readonly Component Owner;
+    internal readonly int OwnerDeactivations;
     internal long LastFrame;
     internal double ResumeAt;
     internal bool Waiting;
@@ -19,8 +19,17 @@ public sealed class TaskHandle
         OwnerDeactivations = owner.GameObject.DeactivationCount;
     }
 
-    /// <summary>The task will take no further step.</summary>
-    public bool IsFinished => Body == null;
+    /// <summary>The task will take no further step: it ended, was stopped, or its owner was deactivated or destroyed since it started.</summary>
+    public bool IsFinished => Body == null || OwnerEnded;
+
+    internal bool OwnerEnded
+    {
+        get
+        {
+            var o = Owner.GameObject;
+            return o == null || o.IsDestroyed || o.DeactivationCount != OwnerDeactivations;
+        }
+    }
 
     /// <summary>Stops the task; whatever it wrote last stays.</summary>
     public void Stop() => Body = null;

@@ -1,29 +1,38 @@
+using Knockback.Engine.Diagnostics;
 using Knockback.Engine.Scene;
 using Knockback.Engine.Time;
 
 namespace Knockback.Engine.Tasks;
 
 /// <summary>
-/// Per-frame tasks (C# iterators). Starting runs the first step at once; each later step runs once per frame
-/// in the task phase. A task ends for good when its owner is deactivated or destroyed, even if reactivated later.
+/// Per-frame tasks (C# iterators). Starting runs the first step at once; each later step runs at most once per frame
+/// in the task phase, in order of starting. A task ends for good when its owner's object is deactivated or destroyed,
+/// even if it is switched on again before the task phase. Starting costs one handle; stepping allocates nothing.
 /// </summary>
 public sealed class TaskRunner
 {
     private readonly GameClock _clock;
+    private readonly GameLog _log;
     private readonly List<TaskHandle> _tasks = new();
+    private bool _stepping;
 
-    internal TaskRunner(GameClock clock) { _clock = clock; }
+    internal TaskRunner(GameClock clock, GameLog log) { _clock = clock; _log = log; }
 
-    /// <summary>Number of tasks still running.</summary>
+    /// <summary>Number of tasks still running (as of the last task phase or start).</summary>
     public int Running { get; private set; }
 
-    /// <summary>Starts <paramref name="body"/> owned by <paramref name="owner"/>: the first step runs inside this call.</summary>
+    /// <summary>Starts <paramref name="body"/> owned by <paramref name="owner"/>: the first step runs inside this call. An owner not active in the hierarchy runs nothing and gets a finished handle (with a warning).</summary>
     public TaskHandle Start(Component owner, IEnumerator<TaskStep> body)
     {
         var h = new TaskHandle(owner, body);
-        if (!owner.GameObject.ActiveInHierarchy) { h.Stop(); return h; }
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            h.Stop();
+            _log.Warn($"a task of {owner.GetType().Name} on '{owner.GameObject.Name}' was not started: the object is not active");
+            return h;
+        }
         Step(h);
-        if (!h.IsFinished) { _tasks.Add(h); Running++; }
+        if (h.Body != null) { _tasks.Add(h); Running++; }
         return h;
     }
 
@@ -37,36 +46,40 @@ public sealed class TaskRunner
         if (s.IsWait) h.ResumeAt = _clock.Time + s.Seconds;
     }
 
-    /// <summary>Steps every task that is due this frame, in order of starting.</summary>
+    /// <summary>Steps every task that is due this frame, in order of starting; tasks started meanwhile wait for the next frame.</summary>
     internal void RunDue()
     {
-        int n = _tasks.Count;
-        for (int i = 0; i < n; i++)
+        long frame = _clock.Frame;
+        _stepping = true;
+        try
         {
-            var h = _tasks[i];
-            if (h.Body == null) continue;
-            var owner = h.Owner.GameObject;
-            if (owner == null || owner.IsDestroyed || !owner.ActiveInHierarchy || owner.DeactivationCount != h.OwnerDeactivations)
+            for (int i = 0, n = _tasks.Count; i < n; i++)
             {
-                h.Stop();
-                continue;
+                var h = _tasks[i];
+                if (h.Body == null) continue;
+                if (h.OwnerEnded) { h.Stop(); continue; }
+                if (h.LastFrame >= frame) continue;
+                if (h.Waiting && !_clock.HasReached(h.ResumeAt)) continue;
+                Step(h);
             }
-            if (h.LastFrame >= _clock.Frame) continue;
-            if (h.Waiting && _clock.Time < h.ResumeAt) continue;
-            Step(h);
         }
-        int w = 0;
-        for (int r = 0; r < _tasks.Count; r++)
-            if (_tasks[r].Body != null) _tasks[w++] = _tasks[r];
-        _tasks.RemoveRange(w, _tasks.Count - w);
-        Running = w;
+        finally { _stepping = false; }
+        Sweep();
     }
 
     /// <summary>Ends every task of destroyed owners (after a scene unload).</summary>
     internal void DropDestroyed()
     {
-        foreach (var t in _tasks) if (t.Owner.IsDestroyed) t.Stop();
-        _tasks.RemoveAll(t => t.Body == null);
-        Running = _tasks.Count;
+        for (int i = 0; i < _tasks.Count; i++) if (_tasks[i].OwnerEnded) _tasks[i].Stop();
+        if (!_stepping) Sweep(); // a load from inside a task step: the task phase sweeps when it ends
+    }
+
+    private void Sweep()
+    {
+        int w = 0;
+        for (int r = 0; r < _tasks.Count; r++)
+            if (_tasks[r].Body != null) _tasks[w++] = _tasks[r];
+        _tasks.RemoveRange(w, _tasks.Count - w);
+        Running = w;
     }
 }

@@ -8,8 +8,12 @@ public readonly struct TaskStep
     private TaskStep(float seconds) { Seconds = seconds; }
     /// <summary>Run again on the next frame.</summary>
     public static TaskStep NextFrame => new(-1f);
-    /// <summary>Run again in the first frame whose scaled time is at or past now + <paramref name="seconds"/> (never the same frame).</summary>
-    public static TaskStep Wait(float seconds) => new(MathF.Max(0f, seconds));
+    /// <summary>
+    /// Run again in the first later frame whose scaled time is at or past now + <paramref name="seconds"/> (within
+    /// <see cref="Time.GameClock.DueTolerance"/>, so 25 frames of 0.02 s end a wait of 0.5 s); never the same frame,
+    /// so a wait of 0 (or negative, or not finite) means the next frame.
+    /// </summary>
+    public static TaskStep Wait(float seconds) => new(float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f);
     /// <summary>True for a wait, false for next frame.</summary>
     public bool IsWait => Seconds >= 0f;
 }

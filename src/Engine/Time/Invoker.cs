@@ -2,7 +2,10 @@ using Knockback.Engine.Scene;
 
 namespace Knockback.Engine.Time;
 
-/// <summary>Deferred calls: an operation of a component, named by text, run once after a delay in scaled seconds.</summary>
+/// <summary>
+/// Deferred calls: an operation of a component, named by text, run once after a delay in scaled seconds, in order of
+/// due time, then of scheduling. Never cancelled by deactivation; dropped when the component's object is destroyed.
+/// </summary>
 public sealed class Invoker
 {
     private struct Entry
@@ -14,53 +17,66 @@ public sealed class Invoker
     }
 
     private readonly GameClock _clock;
-    private Entry[] _entries = new Entry[64];
+    // A binary min-heap on (Due, Seq): scheduling and running cost O(log n), and nothing allocates once grown.
+    private Entry[] _heap = new Entry[64];
     private int _count;
+    private Entry[] _held = new Entry[16];
     private long _seq;
 
     internal Invoker(GameClock clock) { _clock = clock; }
 
-    /// <summary>Number of deferred calls waiting.</summary>
+    /// <summary>Number of deferred calls waiting (including those of destroyed objects not yet dropped).</summary>
     public int Pending => _count;
 
-    /// <summary>Schedules <paramref name="operation"/> of <paramref name="target"/> after <paramref name="delay"/> scaled seconds. A delay of 0 still defers the call to the deferred-call phase of the frame. Unknown names are an error.</summary>
+    /// <summary>
+    /// Schedules <paramref name="operation"/> of <paramref name="target"/> after <paramref name="delay"/> scaled seconds
+    /// (negative or not finite counts as 0). It runs in the deferred-call phase of the first frame whose scaled time is
+    /// at or past now + delay; a delay of 0 still defers it to that phase, and a call scheduled while due calls run waits
+    /// for the next frame. An unknown or non-parameterless name throws <see cref="MissingMethodException"/>.
+    /// </summary>
     public void Schedule(Component target, string operation, float delay)
     {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(operation);
         var action = MethodCache.Find(target.GetType(), operation)
             ?? throw new MissingMethodException($"{target.GetType().Name} has no parameterless operation \"{operation}\" to call later.");
         if (!float.IsFinite(delay) || delay < 0f) delay = 0f;
-        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-        var e = new Entry { Target = target, Action = action, Due = _clock.Time + delay, Seq = _seq++ };
-        // Keep sorted by due time, then by order of scheduling.
-        int i = _count;
-        while (i > 0 && _entries[i - 1].Due > e.Due) { _entries[i] = _entries[i - 1]; i--; }
-        _entries[i] = e;
-        _count++;
+        Push(new Entry { Target = target, Action = action, Due = _clock.Time + delay, Seq = _seq++ });
     }
 
     /// <summary>True if a call of <paramref name="operation"/> on <paramref name="target"/> is waiting.</summary>
     public bool IsPending(Component target, string operation)
     {
         var action = MethodCache.Find(target.GetType(), operation);
-        for (int i = 0; i < _count; i++) if (_entries[i].Target == target && _entries[i].Action == action) return true;
+        if (action == null) return false;
+        for (int i = 0; i < _count; i++)
+            if (_heap[i].Target == target && _heap[i].Action == action && !target.IsDestroyed) return true;
         return false;
     }
 
-    /// <summary>Runs the calls that are due (due time at or before now), in order; calls scheduled meanwhile wait for the next frame. Calls on destroyed objects are dropped.</summary>
+    /// <summary>Runs the calls that are due, in order; calls scheduled meanwhile wait for the next frame. Calls on destroyed objects are dropped.</summary>
     internal void RunDue()
     {
         long limit = _seq;
-        double now = _clock.Time;
-        int i = 0;
-        while (i < _count)
+        int held = 0;
+        try
         {
-            ref var e = ref _entries[i];
-            if (e.Due > now) break;
-            if (e.Seq >= limit) { i++; continue; }
-            var target = e.Target;
-            var action = e.Action;
-            RemoveAt(i);
-            if (!target.IsDestroyed) action(target);
+            while (_count > 0 && _clock.HasReached(_heap[0].Due))
+            {
+                var e = Pop();
+                if (e.Seq >= limit)
+                {
+                    // Scheduled during this phase: put back after it, so older due calls behind it still run now.
+                    if (held == _held.Length) Array.Resize(ref _held, held * 2);
+                    _held[held++] = e;
+                    continue;
+                }
+                if (!e.Target.IsDestroyed) e.Action(e.Target);
+            }
+        }
+        finally
+        {
+            for (int i = 0; i < held; i++) { Push(_held[i]); _held[i] = default; }
         }
     }
 
@@ -69,15 +85,53 @@ public sealed class Invoker
     {
         int w = 0;
         for (int r = 0; r < _count; r++)
-            if (!_entries[r].Target.IsDestroyed) _entries[w++] = _entries[r];
-        for (int k = w; k < _count; k++) _entries[k] = default;
+            if (!_heap[r].Target.IsDestroyed) _heap[w++] = _heap[r];
+        for (int k = w; k < _count; k++) _heap[k] = default;
         _count = w;
+        for (int i = _count / 2 - 1; i >= 0; i--) SiftDown(i);
     }
 
-    private void RemoveAt(int i)
+    private static bool Before(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Seq < b.Seq);
+
+    private void Push(in Entry e)
     {
-        Array.Copy(_entries, i + 1, _entries, i, _count - i - 1);
+        if (_count == _heap.Length) Array.Resize(ref _heap, _count * 2);
+        int i = _count++;
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (!Before(e, _heap[p])) break;
+            _heap[i] = _heap[p];
+            i = p;
+        }
+        _heap[i] = e;
+    }
+
+    private Entry Pop()
+    {
+        var top = _heap[0];
         _count--;
-        _entries[_count] = default;
+        if (_count > 0)
+        {
+            _heap[0] = _heap[_count];
+            SiftDown(0);
+        }
+        _heap[_count] = default;
+        return top;
+    }
+
+    private void SiftDown(int i)
+    {
+        var e = _heap[i];
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= _count) break;
+            int m = l + 1 < _count && Before(_heap[l + 1], _heap[l]) ? l + 1 : l;
+            if (!Before(_heap[m], e)) break;
+            _heap[i] = _heap[m];
+            i = m;
+        }
+        _heap[i] = e;
     }
 }
