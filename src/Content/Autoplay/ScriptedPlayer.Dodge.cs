@@ -27,8 +27,34 @@ public sealed partial class ScriptedPlayer
         float px = player.Transform.Position.X;
         if (TryPunch(px)) return;
         float limit = player._limitOfMovement - 0.05f;
-        if (!DodgeTarget(px, limit, out float target)) return;
-        DragTo(player, target);
+        if (DodgeTarget(px, limit, out float target)) { DragTo(player, target); return; }
+        // Nothing on its way: stand where the coming throw starts well, in line with the nearest enemy.
+        if (!BallInTheAir() && ThrowSpot(limit, out float spot) && MathF.Abs(spot - px) > 0.3f) DragTo(player, spot);
+    }
+
+    private bool BallInTheAir()
+    {
+        foreach (var ball in _balls)
+        {
+            var k = TrackOf(ball);
+            if (!k.Kicked && k.Velocity.Z < -1f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The x of the nearest standing enemy on the field, within the character's reach.</summary>
+    private bool ThrowSpot(float limit, out float x)
+    {
+        x = 0f;
+        float nearest = float.MaxValue;
+        foreach (var enemy in _standing)
+        {
+            var p = TrackOf(enemy).Position;
+            if (MathF.Abs(p.X) > 6f || p.Z >= nearest) continue; // still walking in from the side
+            nearest = p.Z;
+            x = Math.Clamp(p.X, -limit, limit);
+        }
+        return nearest < float.MaxValue;
     }
 
     // ---- kicks ---------------------------------------------------------------------------------------

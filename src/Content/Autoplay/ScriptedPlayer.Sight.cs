@@ -9,7 +9,7 @@ namespace Knockback.Content.Autoplay;
 /// <summary>What the scripted player sees: the balls in the air and the enemies standing, with their recent motion.</summary>
 public sealed partial class ScriptedPlayer
 {
-    /// <summary>Game seconds over which a velocity is measured (positions change only in physics steps).</summary>
+    /// <summary>Seconds over which a velocity is measured.</summary>
     private const double VelocityWindow = 0.06;
 
     /// <summary>One thing followed from frame to frame.</summary>
@@ -29,6 +29,7 @@ public sealed partial class ScriptedPlayer
         public bool Kicked;
     }
 
+    private const float GameClockStep = Knockback.Engine.Time.GameClock.FixedStep;
     private readonly Dictionary<Transform, Track> _tracks = new();
     private readonly List<GameObject> _roots = new();
     private readonly List<Transform> _stale = new();
@@ -46,6 +47,8 @@ public sealed partial class ScriptedPlayer
     private void Look()
     {
         double now = E.Clock.Time;
+        // Balls move only in physics steps: timed by the steps, their speed reads steady from frame to frame.
+        double physics = E.Clock.FixedSteps * (double)GameClockStep;
         foreach (var t in _tracks.Values) t.Seen = false;
         _balls.Clear();
         _standing.Clear();
@@ -57,19 +60,19 @@ public sealed partial class ScriptedPlayer
             // A ball in a hand is a child of its thrower; one in the air stands on its own.
             if (r.GetComponent<EnemyBall>() is { } ball)
             {
-                var track = Observe(r.Transform, now);
+                var track = Observe(r.Transform, now, physics);
                 var col = r.GetComponent<SphereCollider>();
                 if (col != null && !col.Enabled) track.Kicked = true;
                 _balls.Add(ball);
             }
             else if (r.GetComponent<Ball>() != null)
             {
-                Observe(r.Transform, now);
+                Observe(r.Transform, now, physics);
             }
             else if (r.GetComponent<Enemy>() is { } enemy && enemy._myAnimator is { Enabled: true })
             {
                 // A knocked-down enemy lies as a ragdoll: its animation has stopped.
-                Observe(r.Transform, now);
+                Observe(r.Transform, now, now);
                 _standing.Add(enemy);
             }
         }
@@ -79,33 +82,39 @@ public sealed partial class ScriptedPlayer
         CheckKicks(now);
     }
 
-    private Track Observe(Transform t, double now)
+    /// <summary>Follows <paramref name="t"/>; <paramref name="clock"/> is the time its motion is measured in.</summary>
+    private Track Observe(Transform t, double now, double clock)
     {
         var p = t.Position;
         if (!_tracks.TryGetValue(t, out var k))
         {
-            k = new Track { Position = p, WindowStart = p, WindowTime = now, FirstSeen = now };
+            k = new Track { Position = p, WindowStart = p, WindowTime = clock, FirstSeen = now };
             _tracks[t] = k;
         }
-        else if (now - k.WindowTime >= VelocityWindow)
+        else if (clock - k.WindowTime >= VelocityWindow)
         {
-            k.Velocity = (p - k.WindowStart) / (float)(now - k.WindowTime);
+            k.Velocity = (p - k.WindowStart) / (float)(clock - k.WindowTime);
             k.WindowStart = p;
-            k.WindowTime = now;
+            k.WindowTime = clock;
         }
         k.Position = p;
         k.Seen = true;
         return k;
     }
 
-    /// <summary>A pressed ball that still flies as before was missed by the finger and may be pressed again.</summary>
+    /// <summary>
+    /// A pressed ball that still flies as before was not kicked (the finger missed it, or it could not be kicked
+    /// after all) and is watched like any other again; one that turned or slowed down was kicked.
+    /// </summary>
     private void CheckKicks(double now)
     {
         foreach (var ball in _balls)
         {
             var k = _tracks[ball.Transform];
             if (!k.Pressed || k.Kicked || now - k.PressedAt < 0.15) continue;
-            if ((k.Velocity - k.VelocityAtPress).Length() < 1f) k.Pressed = false;
+            var before = k.VelocityAtPress;
+            bool same = Vector3.Dot(k.Velocity, before) > 0.9f * before.LengthSquared() && k.Velocity.Length() < 1.1f * before.Length();
+            if (same) k.Pressed = false;
             else k.Kicked = true;
         }
     }

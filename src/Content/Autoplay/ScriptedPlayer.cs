@@ -19,6 +19,7 @@ public sealed partial class ScriptedPlayer
 
     private readonly GameEngine _engine;
     private GameController? _controller;
+    private string? _sceneName;
     private Mode _mode = Mode.Idle;
     private int _holdFrames;
     private int _panelFrames;
@@ -51,7 +52,7 @@ public sealed partial class ScriptedPlayer
     /// <summary>Hooks the player into the engine's frame (before its input phase).</summary>
     public void Attach() => _engine.BeforeInput = _ => Step();
 
-    /// <summary>Forgets what it saw in the previous scene; a new level also resets the continue count.</summary>
+    /// <summary>Forgets what it saw in the previous scene; a different level also starts the continue count afresh.</summary>
     public void OnSceneLoaded()
     {
         ForgetSight();
@@ -59,7 +60,10 @@ public sealed partial class ScriptedPlayer
         _panelFrames = 0;
         _aimTarget = null;
         _controller = GameController.Instance;
-        if (_engine.Pointer.PendingDown) _engine.Pointer.Release();
+        var scene = E.Scenes.ActiveSceneName;
+        if (!string.Equals(scene, _sceneName, StringComparison.Ordinal)) Continues = 0;
+        _sceneName = scene;
+        if (E.Pointer.PendingDown) E.Pointer.Release();
     }
 
     private GameEngine E => _engine;
@@ -77,13 +81,8 @@ public sealed partial class ScriptedPlayer
             LiftFinger();
             return;
         }
-        if (!ReferenceEquals(gc, _controller))
-        {
-            // A scene load (the next level, or a restart) that nobody announced.
-            var continues = Continues;
-            OnSceneLoaded();
-            Continues = continues;
-        }
+        // A scene load (the next level, or a restart) that nobody announced.
+        if (!ReferenceEquals(gc, _controller)) OnSceneLoaded();
         Look();
 
         if (_mode == Mode.Tapping)
