@@ -14,6 +14,8 @@ public sealed partial class ScriptedPlayer
     private const float DodgeHorizon = 1.5f;
     /// <summary>Balls that arrive sooner than this must be cleared; later ones only weigh on the choice.</summary>
     private const float MustClear = 0.7f;
+    /// <summary>Balls this close in time (game seconds) also block the way across their line.</summary>
+    private const float ImminentSeconds = 0.35f;
 
     private float _dragStartX;
 
@@ -69,8 +71,8 @@ public sealed partial class ScriptedPlayer
         float zoneFar = ArenaLayout.ReflectorCentre.Z + ArenaLayout.ReflectorSize.Z * 0.5f;
         foreach (var ball in _balls)
         {
-            if (!Incoming(ball, now) || !Blinking(ball)) continue;
             var k = TrackOf(ball);
+            if (k.Pressed || !Incoming(ball, now) || !Blinking(ball)) continue;
             var at = k.Position + k.Velocity * lead;
             bool go;
             if (IsBossBall(ball))
@@ -118,18 +120,31 @@ public sealed partial class ScriptedPlayer
         return MathF.Abs(target - px) > 0.02f;
     }
 
-    /// <summary>Cost of standing at <paramref name="x"/>: the way there, plus heavy weights for balls that would hit there.</summary>
+    /// <summary>
+    /// Cost of going to <paramref name="x"/>: the way there, plus heavy weights for balls that would hit there or,
+    /// arriving any moment, on the way.
+    /// </summary>
     private float Cost(float x, float px, double now)
     {
         float cost = MathF.Abs(x - px) * 0.5f + 0.05f * MathF.Abs(x);
+        float zoneNear = ArenaLayout.ReflectorCentre.Z - ArenaLayout.ReflectorSize.Z * 0.5f;
+        float lo = MathF.Min(x, px), hi = MathF.Max(x, px);
         foreach (var ball in _balls)
         {
             if (!Incoming(ball, now) || !Crossing(ball, out float hitX, out float eta) || eta > DodgeHorizon) continue;
             float gap = MathF.Abs(x - hitX);
             if (gap < Clearance) cost += eta < MustClear ? 100f + (Clearance - gap) * 50f : 4f + (Clearance - gap) * 4f;
-            else if (Blinking(ball) && !IsBossBall(ball) && !ball._isReflectEducation && gap > KickReach - 0.15f) cost += 0.8f;
+            else if (eta < ImminentSeconds && hitX > lo - Clearance && hitX < hi + Clearance) cost += 100f;
+            else if (KickLeft(ball, zoneNear) && gap > KickReach - 0.15f) cost += 0.8f;
         }
         return cost;
+    }
+
+    /// <summary>A blinking ordinary ball that has not reached the near end of the zone yet and was not tried: worth staying within reach of.</summary>
+    private bool KickLeft(EnemyBall ball, float zoneNear)
+    {
+        var k = TrackOf(ball);
+        return Blinking(ball) && !k.Pressed && !IsBossBall(ball) && !ball._isReflectEducation && k.Position.Z > zoneNear + 0.5f;
     }
 
     /// <summary>Where the ball crosses the character's line (x) and in how many game seconds; false if it passes under or over.</summary>

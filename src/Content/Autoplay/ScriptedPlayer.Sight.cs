@@ -121,11 +121,11 @@ public sealed partial class ScriptedPlayer
 
     private Track TrackOf(Component c) => _tracks[c.Transform];
 
-    /// <summary>Flies toward the player, was seen long enough ago to react to, and has not been kicked.</summary>
+    /// <summary>Flies toward the player, was seen long enough ago to react to, and has not been kicked (a press that may have missed does not count).</summary>
     private bool Incoming(EnemyBall ball, double now)
     {
         var k = TrackOf(ball);
-        return !k.Kicked && !k.Pressed && k.Velocity.Z < -1f && now - k.FirstSeen >= ReactionSeconds;
+        return !k.Kicked && k.Velocity.Z < -1f && now - k.FirstSeen >= ReactionSeconds;
     }
 
     private static bool Blinking(EnemyBall b) => b._blinkAnimator is { Enabled: true };
