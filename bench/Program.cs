@@ -10,6 +10,15 @@ public static class Program
     public static int Main(string[] args)
     {
         Print("demo_alloc_bytes_per_frame", DemoAllocBytesPerFrame());
+        if (args.Contains("--no-render")) return 0;
+        var render = Knockback.Desktop.RenderBenchmark.Measure("demo", warmup: 60, frames: 300);
+        if (render is { } r)
+        {
+            Print("demo_render_frame_ms", r.SceneFrameMs);
+            Print("bare_frame_ms", r.BareFrameMs);
+            Print("demo_render_alloc_bytes_per_frame", r.SceneAllocBytesPerFrame);
+        }
+        else Console.Error.WriteLine("bench: no window could be opened; rendered figures skipped (run under a display or xvfb-run)");
         return 0;
     }
 

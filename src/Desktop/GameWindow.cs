@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Knockback.Desktop;
 
 /// <summary>The play loop in a Raylib window: input into the engine, one engine frame, the drawing; screenshot mode too.</summary>
-internal static unsafe class GameWindow
+internal static class GameWindow
 {
     private const float MaxFrameSeconds = 0.1f;
     /// <summary>The game is framed for a portrait 9:16 view whatever the window's shape.</summary>
@@ -23,6 +23,11 @@ internal static unsafe class GameWindow
     /// <summary>Opens the window, builds the engine through <paramref name="build"/> (null: bad scene, exit 2) and runs until closed.</summary>
     public static int Run(AppOptions o, GameLog log, KeyValueStore store, Func<IAudioOutput?, GameEngine?> build)
     {
+        if (!DisplayAvailable())
+        {
+            Console.Error.WriteLine("knockback: no display to open a window on (DISPLAY is unset); run it on a desktop, under xvfb-run, or with --headless");
+            return 1;
+        }
         try
         {
             NativeLog.Install(log);
@@ -33,7 +38,11 @@ internal static unsafe class GameWindow
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
-            Console.Error.WriteLine(string.Format(MissingNativeHelp, e.Message));
+            // The runtime's message goes on to list every path it tried; its first sentence says enough.
+            var reason = e.Message.Split('\n')[0].Trim();
+            int stop = reason.IndexOf(". ", StringComparison.Ordinal);
+            if (stop > 0) reason = reason[..stop];
+            Console.Error.WriteLine(string.Format(MissingNativeHelp, reason));
             return 1;
         }
         if (!Raylib.IsWindowReady())
@@ -52,7 +61,8 @@ internal static unsafe class GameWindow
 
         var renderer = new SceneRenderer(engine);
         renderer.Load();
-        bool focused = true;
+        // Only changes count: a window that opens without focus (a virtual display without a window manager) is not a pause.
+        bool focused = Raylib.IsWindowFocused();
         int exitCode = 0;
         double limit = o.MaxSeconds ?? double.PositiveInfinity;
         bool cursorHidden = false;
@@ -66,6 +76,8 @@ internal static unsafe class GameWindow
                 Thread.Sleep(30);
                 continue;
             }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                Raylib.ToggleBorderlessWindowed();
             var layout = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
             engine.Screen.Set(layout.Width, layout.Height);
 
@@ -97,6 +109,16 @@ internal static unsafe class GameWindow
         }
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>
+    /// Whether a window can be opened. On Linux and the BSDs Raylib's window library needs an X display (Wayland
+    /// desktops provide one too); without it Raylib's start-up crashes the process instead of failing.
+    /// </summary>
+    public static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
     /// <summary>Reads the back buffer and writes it as PNG at the full path (Raylib's own screenshot writes beside the working folder).</summary>

@@ -41,7 +41,9 @@ internal static unsafe partial class NativeLog
     {
         const int size = 1024;
         byte* buffer = stackalloc byte[size];
-        int n = OperatingSystem.IsWindows() ? VsnprintfWindows(buffer, size, format, args) : Vsnprintf(buffer, size, format, args);
+        int n = OperatingSystem.IsWindows() ? VsnprintfWindows(buffer, size, format, args)
+            : OperatingSystem.IsLinux() ? VsnprintfLinux(buffer, size, format, args)
+            : Vsnprintf(buffer, size, format, args);
         if (n < 0) return Marshal.PtrToStringUTF8((IntPtr)format) ?? "";
         return Marshal.PtrToStringUTF8((IntPtr)buffer, Math.Min(n, size - 1));
     }
@@ -49,6 +51,11 @@ internal static unsafe partial class NativeLog
     [LibraryImport("libc", EntryPoint = "vsnprintf")]
     [UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static partial int Vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
+    // "libc" alone can resolve to the development linker script on Linux; the runtime library is libc.so.6.
+    [LibraryImport("libc.so.6", EntryPoint = "vsnprintf")]
+    [UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static partial int VsnprintfLinux(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
     [LibraryImport("msvcrt", EntryPoint = "vsnprintf")]
     [UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]

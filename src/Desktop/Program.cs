@@ -26,26 +26,40 @@ public static class Program
     private static int Run(AppOptions o)
     {
         string dataDir;
-        try { dataDir = DataFolder.Resolve(o.DataDir); }
+        try
+        {
+            dataDir = DataFolder.Resolve(o.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"knockback: cannot use the data folder: {e.Message}");
             return 1;
         }
-        using var log = new GameLog(Path.Combine(dataDir, "knockback.log"), echoToConsole: true);
-        var store = KeyValueStore.Open(Path.Combine(dataDir, "progress.json"), log);
+        using var log = new GameLog(Path.Combine(dataDir, DataFolder.LogFileName), echoToConsole: true);
+        var store = KeyValueStore.Open(Path.Combine(dataDir, DataFolder.ProgressFileName), log);
 
-        if (o.Headless)
+        try
         {
-            var engine = BuildEngine(o, log, store, null);
-            if (!LoadFirstScene(engine, o)) return 2;
-            return HeadlessRunner.Run(engine, o);
+            if (o.Headless)
+            {
+                var engine = BuildEngine(o, log, store, null);
+                if (!LoadFirstScene(engine, o)) return 2;
+                return HeadlessRunner.Run(engine, o);
+            }
+            return GameWindow.Run(o, log, store, (audio) =>
+            {
+                var engine = BuildEngine(o, log, store, audio);
+                return LoadFirstScene(engine, o) ? engine : null;
+            });
         }
-        return GameWindow.Run(o, log, store, (audio) =>
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
         {
-            var engine = BuildEngine(o, log, store, audio);
-            return LoadFirstScene(engine, o) ? engine : null;
-        });
+            // A fault in the game: the details go to the log file, the console gets where to find them.
+            log.Error($"the game stopped on an internal error: {e}");
+            Console.Error.WriteLine($"knockback: stopped by an internal error; details in {Path.Combine(dataDir, DataFolder.LogFileName)}");
+            return 1;
+        }
     }
 
     private static GameEngine BuildEngine(AppOptions o, GameLog log, KeyValueStore store, IAudioOutput? audio)

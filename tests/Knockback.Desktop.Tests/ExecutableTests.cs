@@ -30,4 +30,38 @@ public sealed class ExecutableTests : IDisposable
         Assert.StartsWith("knockback: ", lines[0]);
         Assert.DoesNotContain(" at ", lines[0]);
     }
+
+    [Fact]
+    public void Without_the_native_graphics_library_the_game_names_what_to_install_instead_of_a_stack_trace()
+    {
+        // A copy of the game with its Raylib library removed.
+        var copy = Path.Combine(_dir, "game");
+        CopyTree(AppContext.BaseDirectory, copy);
+        foreach (var lib in Directory.EnumerateFiles(copy, "*raylib*", SearchOption.AllDirectories))
+            if (!lib.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) || lib.Contains("native", StringComparison.Ordinal)) File.Delete(lib);
+
+        var run = GameProcess.RunDll(Path.Combine(copy, "knockback.dll"), "--scene", "Placeholder", "--max-seconds", "1", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Install the system packages", run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+        Assert.True(run.StdErr.Split('\n').Length < 8, run.StdErr);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return; // desktops elsewhere always have one
+        var run = GameProcess.RunWithoutDisplay("--scene", "Placeholder", "--max-seconds", "1", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no display", run.StdErr);
+    }
 }

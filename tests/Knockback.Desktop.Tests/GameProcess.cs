@@ -18,10 +18,23 @@ internal static class GameProcess
         return FindXvfbRun() == null ? "DISPLAY is unset and xvfb-run is not installed: no window can be opened" : null;
     }
 
-    public static Outcome Run(params string[] args)
+    public static Outcome Run(params string[] args) => Run(null, GameDll, args);
+
+    /// <summary>Runs another copy of the game.</summary>
+    public static Outcome RunDll(string dll, params string[] args) => Run(null, dll, args);
+
+    /// <summary>Runs the game with extra environment variables for it.</summary>
+    public static Outcome Run(IReadOnlyDictionary<string, string>? environment, params string[] args) => Run(environment, GameDll, args);
+
+    /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed, no virtual display).</summary>
+    public static Outcome RunWithoutDisplay(params string[] args) => Run(null, GameDll, args, withDisplay: false);
+
+    private static Outcome Run(IReadOnlyDictionary<string, string>? environment, string dll, string[] args, bool withDisplay = true)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool needsXvfb = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindXvfbRun() != null;
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        if (!withDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        bool needsXvfb = withDisplay && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindXvfbRun() != null;
         if (needsXvfb)
         {
             psi.FileName = FindXvfbRun()!;
@@ -31,7 +44,7 @@ internal static class GameProcess
             psi.ArgumentList.Add("dotnet");
         }
         else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
 
         using var p = Process.Start(psi)!;

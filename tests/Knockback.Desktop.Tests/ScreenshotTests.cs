@@ -53,6 +53,32 @@ public sealed class ScreenshotTests : IDisposable
                 if (p.R > 220 && p.G > 220) bright++;
             }
         Assert.True(bright > 1500, $"only {bright} bright pixels where the title should be");
+
+        if (scene == "Placeholder")
+        {
+            // The placeholder's yellow ball is at +x of the player, his right: it must show right of centre, not mirrored.
+            int right = YellowPixels(png, 280, 420), left = YellowPixels(png, 120, 260);
+            Assert.True(right > 200 && left < 20, $"yellow pixels: {left} left of the player, {right} right of him");
+        }
+        else
+        {
+            // The demo's bar (x 150..450 on row 70) is filled to 0.6 from the left: green up to x 330, then the dark back.
+            static bool Green((byte R, byte G, byte B, byte A) p) => p.G > 180 && p.R < 120 && p.B < 120;
+            Assert.True(Green(png.At(160, 70)) && Green(png.At(320, 70)), $"bar fill missing: {png.At(160, 70)} {png.At(320, 70)}");
+            Assert.False(Green(png.At(345, 70)) || Green(png.At(430, 70)), $"bar filled past 0.6: {png.At(345, 70)} {png.At(430, 70)}");
+        }
+    }
+
+    private static int YellowPixels(PngImage png, int x0, int x1)
+    {
+        int n = 0;
+        for (int y = 600; y < 780; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var p = png.At(x, y);
+                if (p.R > 200 && p.G > 170 && p.B < 90) n++;
+            }
+        return n;
     }
 
     [Fact]
@@ -73,5 +99,28 @@ public sealed class ScreenshotTests : IDisposable
         var sky = png.At(480, 5);
         Assert.True(Math.Abs(sky.R - 140) <= 8 && Math.Abs(sky.G - 194) <= 8 && Math.Abs(sky.B - 242) <= 8, $"top of the view is {sky}, not the sky");
         Assert.NotEqual(leftBar, png.At(340, 5));
+    }
+
+    /// <summary>
+    /// With an audio device (ALSA's null device, which accepts sound and discards it) the demo's loop, one-shots and
+    /// pitch changes go through the Raylib output for several seconds without a fault.
+    /// </summary>
+    [Fact]
+    public void The_demo_plays_its_sounds_on_an_audio_device()
+    {
+        var why = GameProcess.WhyNoDisplay();
+        if (why == null && !OperatingSystem.IsLinux()) why = "the null audio device is set up through ALSA, on Linux only";
+        if (why == null && !File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") && !File.Exists("/usr/lib/libasound.so.2") && !File.Exists("/usr/lib64/libasound.so.2"))
+            why = "ALSA is not installed";
+        if (why != null) { _out.WriteLine($"not run: {why}"); return; }
+
+        var conf = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(conf, "pcm.!default {\n type null\n}\n");
+        var shot = Path.Combine(_dir, "audio.png");
+        var run = GameProcess.Run(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf },
+            "--screenshot", shot, "--at", "4", "--data-dir", Path.Combine(_dir, "data"), "--scene", "demo");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+        Assert.DoesNotContain("running silent", run.StdOut + run.StdErr);
+        Assert.True(File.Exists(shot));
     }
 }

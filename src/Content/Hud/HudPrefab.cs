@@ -52,9 +52,10 @@ public static class HudPrefab
             dots[i] = Image(bar.Transform, $"Dot{i + 1}", -225 + 150 * i, 0, 58, 58, Color.White, HudSprites.DotEmpty);
         }
         ui._fillerDots = dots;
+        bar.AddComponent<ProgressLineFit>().Set(filler, dots);
         ui._filledDot = HudSprites.DotFilled;
-        Label(bar.Transform, "LevelCaption", -40, 78, "LEVEL", 46, Color.White, outline: 5f, align: TextAlign.Right, width: 300);
-        var level = Label(bar.Transform, "LevelText", 20, 78, "1", 52, new Color(1f, 0.9f, 0.3f), outline: 5f, align: TextAlign.Left, width: 200);
+        Label(bar.Transform, "LevelCaption", -140, 80, "LEVEL", 46, Color.White, outline: 5f, align: TextAlign.Right, width: 300);
+        var level = Label(bar.Transform, "LevelText", 125, 80, "1", 52, new Color(1f, 0.9f, 0.3f), outline: 5f, align: TextAlign.Left, width: 200);
         ui._levelText = level;
 
         // Coins, top right.

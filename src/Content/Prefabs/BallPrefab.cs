@@ -26,7 +26,7 @@ public static class BallPrefab
     public static readonly Material StripeMaterial = new("ball-stripe", new Color(1f, 1f, 1f));
     public static readonly Material BombMaterial = new("bomb", new Color(0.12f, 0.12f, 0.15f));
     public static readonly Material GlowMaterial = new("ball-glow", new Color(1f, 1f, 0.6f, 0.45f)) { Transparent = true, Unlit = true, Emission = 1f };
-    public static readonly Material GhostMaterial = new("ghost", new Color(1f, 1f, 1f, 0.18f)) { Transparent = true, Unlit = true };
+    public static readonly Material GhostMaterial = new("ghost", new Color(1f, 1f, 1f, 0.1f)) { Transparent = true, Unlit = true };
 
     /// <summary>The player's ball, held in <paramref name="hand"/>.</summary>
     public static Ball BuildPlayerBall(GameEngine engine, Transform hand, LevelTuning tuning)

@@ -56,7 +56,7 @@ public static class CrowdPrefab
         var shirt = CharacterLook.FixedMaterial(Shirts[(n * 7 + 3) % Shirts.Length]);
         var skin = CharacterLook.FixedMaterial(Skins[(n * 5 + 1) % Skins.Length]);
         var body = fan.CreateChild("Body");
-        body.Transform.LocalPosition = new Vector3(0, seated ? 0.45f : 0.75f, 0);
+        body.Transform.LocalPosition = new Vector3(0, seated ? ViewerAnimations.SeatedBodyHeight : ViewerAnimations.StandingBodyHeight, 0);
         Part(body, "Torso", Torso.Value, shirt, Vector3.Zero);
         var head = body.CreateChild("Head");
         head.Transform.LocalPosition = new Vector3(0, 0.48f, 0);
@@ -69,6 +69,8 @@ public static class CrowdPrefab
         }
         var anim = fan.AddComponent<Animator>();
         anim.Controller = ViewerAnimations.Controller;
+        // Fans given the same mood at the same moment would move as one: each plays at its own tempo.
+        anim.Speed = ViewerAnimations.TempoOf(n);
         return fan;
     }
 

@@ -38,8 +38,8 @@ public static class PlayerPrefab
 
         // Viewpoints: behind and above in the enemy turn; in front looking back after the last round.
         var cam = root.CreateChild("CameraPoint");
-        cam.Transform.LocalPosition = new Vector3(0, 4.3f, -6.2f);
-        cam.Transform.LocalEulerAngles = new Vector3(22f, 0, 0);
+        cam.Transform.LocalPosition = new Vector3(0, 3.7f, -5.0f);
+        cam.Transform.LocalEulerAngles = new Vector3(19f, 0, 0);
         var finish = root.CreateChild("CameraFinishPoint");
         finish.Transform.LocalPosition = new Vector3(0.6f, 1.7f, 4.4f);
         finish.Transform.LocalEulerAngles = new Vector3(8f, 188f, 0);

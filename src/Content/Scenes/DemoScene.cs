@@ -1,7 +1,10 @@
 using System.Numerics;
+using Knockback.Content.Audio;
 using Knockback.Content.Meshes;
 using Knockback.Content.Scenes.Demo;
 using Knockback.Content.Sprites;
+using Knockback.Engine.Animation;
+using Knockback.Engine.Audio;
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Physics;
 using Knockback.Engine.Rendering;
@@ -91,7 +94,7 @@ public static class DemoScene
         else if (ext.Y > ext.X * 1.8f) col = go.AddComponent(new CapsuleCollider { Radius = ext.X * 0.5f, Height = ext.Y, Direction = 1 });
         else col = go.AddComponent(new BoxCollider { Size = ext });
         var body = go.AddComponent<Rigidbody>();
-        body.Mass = ext.X * ext.Y * ext.Z * 900f + 1f;
+        body.Mass = ext.X * ext.Y * ext.Z * 400f + 0.5f;
         body.Shape = col;
         body.AngularDrag = 0.5f;
         if (parent != null)
@@ -117,28 +120,25 @@ public static class DemoScene
         smr.Material = a.Jersey;
         smr.Parts.Add(new SkinPart { Bone = spine.Transform, Mesh = a.Torso, Offset = Matrix4x4.CreateTranslation(0, 0.3f, 0) });
         smr.Parts.Add(new SkinPart { Bone = head.Transform, Mesh = a.Head, UsesBodyMaterial = false, FixedMaterial = PlaceholderLevel.Art.SkinMat, Offset = Matrix4x4.CreateTranslation(0, 0.1f, 0) });
-        Limb(smr, a, spine, "Shoulder L", new Vector3(-0.32f, 0.5f, 0), 0.00f, 55f, Vector3.UnitX);
-        Limb(smr, a, spine, "Shoulder R", new Vector3(0.32f, 0.5f, 0), 0.50f, 55f, Vector3.UnitX);
-        Limb(smr, a, hips, "Thigh L", new Vector3(-0.12f, -0.02f, 0), 0.50f, 35f, Vector3.UnitX);
-        Limb(smr, a, hips, "Thigh R", new Vector3(0.12f, -0.02f, 0), 0.00f, 35f, Vector3.UnitX);
-        var sw = spine.AddComponent<DemoSwing>(); sw.Axis = Vector3.UnitY; sw.Amplitude = 15f; sw.Frequency = 1f;
-        var bob = hips.AddComponent<DemoSwing>(); bob.Axis = Vector3.UnitZ; bob.Amplitude = 4f; bob.Frequency = 2f;
+        Limb(smr, a, spine, "Shoulder L", new Vector3(-0.32f, 0.5f, 0));
+        Limb(smr, a, spine, "Shoulder R", new Vector3(0.32f, 0.5f, 0));
+        Limb(smr, a, hips, "Thigh L", new Vector3(-0.12f, -0.02f, 0));
+        Limb(smr, a, hips, "Thigh R", new Vector3(0.12f, -0.02f, 0));
+        root.AddComponent<Animator>().Controller = DemoRigClips.Controller;
+        root.AddComponent<DemoWaveToggle>();
         var pedestal = new GameObject(engine, "Pedestal");
         pedestal.Transform.Position = at + new Vector3(0, -0.2f, 0);
         var pr = pedestal.AddComponent<MeshRenderer>(); pr.Mesh = a.Cylinder; pr.Material = a.Pedestal;
         pedestal.Transform.LocalScale = new Vector3(1.6f, 0.6f, 1.6f);
     }
 
-    /// <summary>An upper limb and a lower limb hanging from <paramref name="parent"/>, swinging together.</summary>
-    private static void Limb(SkinnedMeshRenderer smr, Assets a, GameObject parent, string name, Vector3 local, float phase, float amplitude, Vector3 axis)
+    /// <summary>An upper limb and a lower limb hanging from <paramref name="parent"/>; the animator moves them by name.</summary>
+    private static void Limb(SkinnedMeshRenderer smr, Assets a, GameObject parent, string name, Vector3 local)
     {
         var upper = parent.CreateChild(name); upper.Transform.LocalPosition = local;
         var lower = upper.CreateChild(name + " Lower"); lower.Transform.LocalPosition = new Vector3(0, -0.42f, 0);
-        lower.Transform.LocalEulerAngles = new Vector3(name.StartsWith("Thigh", StringComparison.Ordinal) ? 0f : -25f, 0, 0);
         smr.Parts.Add(new SkinPart { Bone = upper.Transform, Mesh = a.Limb, Offset = Matrix4x4.CreateTranslation(0, -0.21f, 0) });
         smr.Parts.Add(new SkinPart { Bone = lower.Transform, Mesh = a.Limb, Offset = Matrix4x4.CreateTranslation(0, -0.21f, 0), UsesBodyMaterial = !name.StartsWith("Shoulder", StringComparison.Ordinal), FixedMaterial = PlaceholderLevel.Art.SkinMat });
-        var s = upper.AddComponent<DemoSwing>(); s.Axis = axis; s.Amplitude = amplitude; s.Frequency = 1f; s.Phase = phase;
-        var l = lower.AddComponent<DemoSwing>(); l.Axis = axis; l.Amplitude = amplitude * 0.4f; l.Frequency = 1f; l.Phase = phase + 0.15f;
     }
 
     private static void BuildEffects(GameEngine engine, Assets a)
@@ -147,6 +147,8 @@ public static class DemoScene
         var orbit = comet.AddComponent<DemoOrbit>();
         orbit.Centre = new Vector3(0, 1.4f, 4.5f); orbit.Radius = 1.7f; orbit.TurnsPerSecond = 0.45f;
         var cr = comet.AddComponent<MeshRenderer>(); cr.Mesh = a.Comet; cr.Material = a.CometMat; cr.BlobShadow = true; cr.ShadowRadius = 0.18f;
+        var hum = comet.AddComponent<AudioSource>();
+        hum.Clip = SoundBank.Shared.BallFly; hum.Loop = true; hum.Volume = 0.4f;
         var trail = comet.AddComponent<TrailRenderer>();
         trail.Time = 0.9f; trail.Width = 0.24f; trail.MinVertexDistance = 0.05f;
         trail.ColorGradient.SetKeys(
@@ -170,7 +172,9 @@ public static class DemoScene
         pe.MaxParticles = 160; pe.Burst = 60; pe.Speed = 5.5f; pe.ConeAngle = 30f; pe.Lifetime = 1.1f; pe.StartSize = 0.45f; pe.EndSize = 0.12f;
         pe.Palette = new[] { new Color(1f, 0.3f, 0.3f), new Color(0.3f, 0.8f, 1f), new Color(1f, 0.9f, 0.2f), new Color(0.5f, 1f, 0.4f) };
         pe.EndColor = new Color(1, 1, 1, 0);
-        burst.AddComponent<DemoRepeater>().Interval = 1.2f;
+        burst.AddComponent<AudioSource>().Volume = 0.5f;
+        var repeater = burst.AddComponent<DemoRepeater>();
+        repeater.Interval = 1.2f; repeater.Sound = SoundBank.Shared.BallThrow;
         var sparks = burst.CreateChild("Sparks");
         var sp = sparks.AddComponent<ParticleEmitter>();
         sp.Additive = true; sp.Burst = 0; sp.Rate = 40f; sp.Speed = 1.5f; sp.Gravity = -0.5f; sp.StartSize = 0.18f; sp.EndSize = 0f; sp.Lifetime = 0.9f;
@@ -214,7 +218,7 @@ public static class DemoScene
 
         var title = PlaceholderLevel.Label(canvas, "Title", "Engine demo", new Vector2(0, 640), 110f);
         title.Color = new Color(1f, 0.95f, 0.6f);
-        var info = PlaceholderLevel.Label(canvas, "Info", "ragdoll · rig · trail · outline · particles", new Vector2(0, 530), 44f);
+        var info = PlaceholderLevel.Label(canvas, "Info", "ragdoll · rig · trail · outline · particles ★", new Vector2(0, 530), 44f);
         info.OutlineWidth = 0; info.ShadowOffset = 4;
         var left = PlaceholderLevel.Label(canvas, "Left", "left", new Vector2(0, 450), 50f);
         left.Alignment = TextAlign.Left; left.Size = new Vector2(900, 60);

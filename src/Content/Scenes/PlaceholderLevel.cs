@@ -65,7 +65,7 @@ public static class PlaceholderLevel
 
         var canvas = new GameObject(engine, "Canvas").AddComponent<Canvas>();
         Label(canvas, "Title", "Knockback", new Vector2(0, 640), 150f);
-        Label(canvas, "Hint", "tap to start", new Vector2(0, -700), 80f);
+        Label(canvas, "Hint", "tap to start", new Vector2(0, -800), 80f);
     }
 
     /// <summary>The ground, the green court and its white lines, the play camera.</summary>

@@ -20,6 +20,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         public Sound Sound;
         public AudioSource? Owner;
+        /// <summary>Paused because its source's pitch went to 0.</summary>
+        public bool Frozen;
     }
 
     private sealed class ClipVoices
@@ -54,6 +56,29 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         else Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
     }
 
+    /// <summary>Raylib ignores a pitch of 0; a frozen sound is paused instead and resumes when the pitch returns.</summary>
+    private const float FrozenPitch = 1e-3f;
+
+    private static void ApplyPitch(Voice v, float pitch)
+    {
+        if (pitch <= FrozenPitch)
+        {
+            if (Raylib.IsSoundPlaying(v.Sound)) { Raylib.PauseSound(v.Sound); v.Frozen = true; }
+            return;
+        }
+        Raylib.SetSoundPitch(v.Sound, pitch);
+        if (v.Frozen) { Raylib.ResumeSound(v.Sound); v.Frozen = false; }
+    }
+
+    private static bool Sounding(Voice v) => v.Frozen || Raylib.IsSoundPlaying(v.Sound);
+
+    private static void ApplyPitch(AudioStream s, float pitch)
+    {
+        if (pitch <= FrozenPitch) { Raylib.PauseAudioStream(s); return; }
+        Raylib.SetAudioStreamPitch(s, pitch);
+        Raylib.ResumeAudioStream(s);
+    }
+
     /// <summary>An output device is open.</summary>
     public bool IsReady => _ready;
 
@@ -62,8 +87,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!_ready) return;
         var voice = TakeVoice(clip, source);
         Raylib.SetSoundVolume(voice.Sound, volume);
-        Raylib.SetSoundPitch(voice.Sound, pitch);
         Raylib.PlaySound(voice.Sound);
+        ApplyPitch(voice, pitch);
         var st = State(source);
         if (!st.OneShots.Contains(voice)) st.OneShots.Add(voice);
     }
@@ -89,22 +114,22 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             st.StreamPosition = 0;
             st.Streaming = true;
             Raylib.SetAudioStreamVolume(st.Stream, volume);
-            Raylib.SetAudioStreamPitch(st.Stream, pitch);
             Feed(st);
             Raylib.PlayAudioStream(st.Stream);
+            ApplyPitch(st.Stream, pitch);
             return;
         }
         var voice = TakeVoice(clip, source);
         Raylib.SetSoundVolume(voice.Sound, volume);
-        Raylib.SetSoundPitch(voice.Sound, pitch);
         Raylib.PlaySound(voice.Sound);
+        ApplyPitch(voice, pitch);
         st.Own = voice;
     }
 
     public void Stop(AudioSource source)
     {
         if (!_ready || !_sources.TryGetValue(source, out var st)) return;
-        if (st.Own != null && st.Own.Owner == source) Raylib.StopSound(st.Own.Sound);
+        if (st.Own != null && st.Own.Owner == source) { Raylib.StopSound(st.Own.Sound); st.Own.Frozen = false; }
         st.Own = null;
         if (st.Streaming) { Raylib.StopAudioStream(st.Stream); st.Streaming = false; }
     }
@@ -113,9 +138,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!_ready || !_sources.TryGetValue(source, out var st)) return;
         foreach (var v in st.OneShots)
-            if (v.Owner == source) Raylib.SetSoundPitch(v.Sound, pitch);
-        if (st.Own != null && st.Own.Owner == source) Raylib.SetSoundPitch(st.Own.Sound, pitch);
-        if (st.HasStream) Raylib.SetAudioStreamPitch(st.Stream, pitch);
+            if (v.Owner == source) ApplyPitch(v, pitch);
+        if (st.Own != null && st.Own.Owner == source) ApplyPitch(st.Own, pitch);
+        if (st.Streaming) ApplyPitch(st.Stream, pitch);
     }
 
     public void SetVolume(AudioSource source, float volume)
@@ -129,7 +154,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!_ready || !_sources.TryGetValue(source, out var st)) return false;
         if (st.Streaming) return true;
-        return st.Own != null && st.Own.Owner == source && Raylib.IsSoundPlaying(st.Own.Sound);
+        if (st.Own == null || st.Own.Owner != source) return false;
+        // Frozen at pitch 0 the sound is paused, not over.
+        if (Sounding(st.Own)) return true;
+        st.Own = null;
+        return false;
     }
 
     public void Update(float realSeconds)
@@ -143,7 +172,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             for (int i = st.OneShots.Count - 1; i >= 0; i--)
             {
                 var v = st.OneShots[i];
-                if (v.Owner != source || !Raylib.IsSoundPlaying(v.Sound)) st.OneShots.RemoveAt(i);
+                if (v.Owner != source || !Sounding(v)) st.OneShots.RemoveAt(i);
             }
             if (source.IsDestroyed && !st.Streaming) _scratch.Add(source);
         }
@@ -186,11 +215,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         for (int i = 0; i < cv.Voices.Length; i++)
         {
             var v = cv.Voices[(cv.Next + i) % cv.Voices.Length];
-            if (!Raylib.IsSoundPlaying(v.Sound)) { pick = v; break; }
+            if (!Sounding(v)) { pick = v; break; }
         }
         pick ??= cv.Voices[cv.Next];
         cv.Next = (Array.IndexOf(cv.Voices, pick) + 1) % cv.Voices.Length;
         Raylib.StopSound(pick.Sound);
+        pick.Frozen = false;
         pick.Owner = source;
         return pick;
     }

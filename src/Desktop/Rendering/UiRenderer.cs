@@ -44,10 +44,12 @@ internal sealed unsafe class UiRenderer
         foreach (var p in FontCandidates) if (File.Exists(p)) { path = p; break; }
         if (path != null)
         {
-            // Latin-1 covers the game's captions, accents and symbols such as "×".
-            var codepoints = new int[256 - 32 + 1];
-            for (int i = 0; i < 256 - 32; i++) codepoints[i] = 32 + i;
-            codepoints[^1] = 0x2022;
+            // Latin-1 for the captions and accents, Cyrillic, and a few symbols (bullet, ellipsis, arrows, star).
+            var list = new List<int>();
+            for (int c = 32; c < 256; c++) list.Add(c);
+            for (int c = 0x400; c < 0x460; c++) list.Add(c);
+            list.AddRange(new[] { 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
+            var codepoints = list.ToArray();
             _font = Raylib.LoadFontEx(path, (int)FontBaseSize, codepoints, codepoints.Length);
         }
         if (path == null || _font.Texture.Id == 0)
@@ -103,31 +105,39 @@ internal sealed unsafe class UiRenderer
             Rlgl.Scalef(0.94f, 0.94f, 1f);
             Rlgl.Translatef(-center.X, -center.Y, 0);
         }
-        var image = go.GetComponent<UiImage>();
-        var text = go.GetComponent<Text>();
-        if ((image != null && image.Enabled) || (text != null && text.Enabled))
+        var comps = go.Components;
+        bool pushed = false;
+        // Elements draw in the order of their components, as the pointer routing sees them.
+        for (int i = 0; i < comps.Count; i++)
         {
-            var rot = Vector3.Transform(Vector3.UnitX, t.Rotation);
-            float angle = MathF.Atan2(rot.Y, rot.X) * 180f / MathF.PI;
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(center.X, center.Y, 0);
-            // Counter-clockwise in the y-up canvas is clockwise-negative in window pixels.
-            if (MathF.Abs(angle) > 0.01f) Rlgl.Rotatef(-angle, 0, 0, 1);
-            if (image != null && image.Enabled) DrawImage(image);
-            if (text != null && text.Enabled) DrawText(text, t);
-            Rlgl.PopMatrix();
+            if (comps[i] is not UIElement e || !e.Enabled || (e is not UiImage && e is not Text)) continue;
+            if (!pushed)
+            {
+                var rot = Vector3.Transform(Vector3.UnitX, t.Rotation);
+                float angle = MathF.Atan2(rot.Y, rot.X) * 180f / MathF.PI;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(center.X, center.Y, 0);
+                // Counter-clockwise in the y-up canvas is clockwise-negative in window pixels.
+                if (MathF.Abs(angle) > 0.01f) Rlgl.Rotatef(-angle, 0, 0, 1);
+                pushed = true;
+            }
+            if (e is UiImage image) DrawImage(image);
+            else if (e is Text text) DrawText(text, t);
         }
+        if (pushed) Rlgl.PopMatrix();
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.GameObject.ActiveSelf) DrawObject(child);
+            // A nested canvas draws by its own sort order.
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<Canvas>() == null) DrawObject(child);
         }
         if (pressed) Rlgl.PopMatrix();
     }
 
     private Vector2 ToWindow(Transform t)
     {
-        var p = t.Position;
+        // Elements sit relative to their canvas object.
+        var p = t.Position - _canvas.Transform.Position;
         return _layout.ViewToWindow(_canvas.CanvasToScreen(new Vector2(p.X, p.Y)));
     }
 

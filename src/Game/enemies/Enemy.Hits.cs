@@ -12,8 +12,8 @@ public partial class Enemy
         {
             StopLooker();
             if (_isSidewaysMoving) return;
-            if (Ball.Instance != null)
-                _lookerRoutine = StartTask(LerpFunctions.LookAtObjectForWhile(Transform, Ball.Instance.Transform, 10f, true));
+            var ball = Ball.For(this);
+            if (ball != null) _lookerRoutine = StartTask(LerpFunctions.LookAtObjectForWhile(Transform, ball.Transform, 10f, true));
         }
         else
         {
@@ -35,7 +35,7 @@ public partial class Enemy
         if (!IsBoss)
         {
             KnockDown(forcePos, k, u);
-            GameController.Instance?.DisableEnemy(GameObject, reflected);
+            GameController.For(this)?.DisableEnemy(GameObject, reflected);
             return;
         }
 
@@ -59,8 +59,8 @@ public partial class Enemy
             StartTask(LerpFunctions.Deactivate(_healthbar, 0.5f));
         }
         KnockDown(forcePos, k, u);
-        GameController.Instance?.DisableEnemy(GameObject, reflected);
-        SoundController.Instance?.PlaySound(Sounds.ViewersGood, 1f);
+        GameController.For(this)?.DisableEnemy(GameObject, reflected);
+        SoundController.For(this)?.PlaySound(Sounds.ViewersGood, 1f);
         ChangeOutlineStatus(false);
     }
 

@@ -38,6 +38,7 @@ public partial class Enemy
         var p = Transform.Position;
         if (MathF.Abs(p.X) > _borderLimit)
             StartTask(LerpFunctions.LinearMovement(Transform, new Vector3(MathF.CopySign(_borderLimit, p.X), p.Y, p.Z), 0.5f));
+        // Repeats once a second for the rest of the scene; each enemy turn starts one more repetition of the same check.
         Invoke(nameof(CheckIfEnemyIsInsideGameField), 1f);
     }
 
@@ -173,7 +174,7 @@ public partial class Enemy
             Invoke(nameof(ReadyToThrowBall), 2.2f);
         }
 
-        SoundController.Instance?.PlaySound(Sounds.EnemyBallThrow, 0.2f);
+        SoundController.For(this)?.PlaySound(Sounds.EnemyBallThrow, 0.2f);
     }
 
     private void IdleAfterThrowEnemy()
@@ -181,5 +182,9 @@ public partial class Enemy
         _myAnimator?.SetBool("IdleAfterThrowEnemy", true);
     }
 
-    private Vector3 PlayerPosition() => Player.Instance != null ? Player.Instance.Transform.Position : Vector3.Zero;
+    private Vector3 PlayerPosition()
+    {
+        var player = Player.For(this);
+        return player != null ? player.Transform.Position : Vector3.Zero;
+    }
 }

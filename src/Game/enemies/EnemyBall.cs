@@ -112,6 +112,8 @@ public partial class EnemyBall : Component
                     flyNumber = 1;
                 }
             }
+            // The blink marks a punchable ball: one left on from an earlier punchable throw is stopped as a punch stops it.
+            if (!_reflectPossibility && _blinkAnimator != null && _blinkAnimator.Enabled) StopBlink();
             _myAnimator.SetInteger("FlyNumber", flyNumber);
             // A positive pitch tilts the forward axis downward.
             Transform.EulerAngles = new Vector3(2f, Transform.EulerAngles.Y, 0f);
@@ -167,16 +169,16 @@ public partial class EnemyBall : Component
         {
             case "EnemyBallsCatcher":
                 if (ThrownByBoss()) return; // A boss's ball ignores the catcher and flies on.
-                GameController.Instance?.DecreaseFlyingEnemyBallsCount();
+                GameController.For(this)?.DecreaseFlyingEnemyBallsCount();
                 ReturnToHand();
                 break;
             case "Player":
                 if (_isBomb) Blast();
-                GameController.Instance?.EnemyBallHitPlayer();
+                GameController.For(this)?.EnemyBallHitPlayer();
                 ReturnToHand();
-                SoundController.Instance?.PlaySound(Sounds.EnemyBallHitPlayer, 1f);
-                SoundController.Instance?.PlaySound(Sounds.ViewersBad, 1f);
-                UI.Instance?.ShowFailed();
+                SoundController.For(this)?.PlaySound(Sounds.EnemyBallHitPlayer, 1f);
+                SoundController.For(this)?.PlaySound(Sounds.ViewersBad, 1f);
+                UI.For(this)?.ShowFailed();
                 break;
             case "Reflector":
                 if (!_reflectPossibility || _isReflectable) return;
@@ -206,23 +208,26 @@ public partial class EnemyBall : Component
 
         _isMoving = false;
         _myAnimator.Enabled = false;
-        _playerLeg = Player.Instance?.StartKickBall(_increaseSpeedKoef);
+        _playerLeg = Player.For(this)?.StartKickBall(_increaseSpeedKoef);
         _normalizedTime = 0f;
         _normalizedKoef = _increaseSpeedKoef * 60f / 50f;
         _startFlyToLegPos = Transform.Position;
         _isMovingToPlayerLeg = true;
 
-        if (_blinkAnimator != null)
-        {
-            _blinkAnimator.Play("BallBlinking", 0, 0f);
-            _blinkAnimator.Enabled = false;
-        }
+        if (_blinkAnimator != null) StopBlink();
 
         if (_isReflectEducation)
         {
             _punchFinger?.SetActive(false);
             Engine.Store.SetInt("PunchEducation", 1);
         }
+    }
+
+    /// <summary>Plays the blink from its beginning and disables it, which leaves the blink at its first frame.</summary>
+    private void StopBlink()
+    {
+        _blinkAnimator!.Play("BallBlinking", 0, 0f);
+        _blinkAnimator.Enabled = false;
     }
 
     private void HitEnemyByReflectedBall()
@@ -238,8 +243,8 @@ public partial class EnemyBall : Component
         if (thrower.IsBoss)
         {
             thrower.EnableRagdoll(pos, true);
-            SoundController.Instance?.PlaySound(Sounds.BallHitEnemyOw, 1f);
-            SoundController.Instance?.PlaySound(Sounds.BallHitEnemy, 1f);
+            SoundController.For(this)?.PlaySound(Sounds.BallHitEnemyOw, 1f);
+            SoundController.For(this)?.PlaySound(Sounds.BallHitEnemy, 1f);
             Vanish();
             Blast();
         }
@@ -247,17 +252,17 @@ public partial class EnemyBall : Component
         {
             thrower.ChangeOutlineStatus(false);
             thrower.EnableRagdoll(pos, true);
-            Particles.Instance?.PlayBallHit(pos + new Vector3(0f, 0f, 0.5f));
-            SoundController.Instance?.PlaySound(Sounds.BallHitEnemyOw, 1f);
-            SoundController.Instance?.PlaySound(Sounds.BallHitEnemy, 1f);
-            SoundController.Instance?.PlaySound(Sounds.ViewersGood, 1f);
+            Particles.For(this)?.PlayBallHit(pos + new Vector3(0f, 0f, 0.5f));
+            SoundController.For(this)?.PlaySound(Sounds.BallHitEnemyOw, 1f);
+            SoundController.For(this)?.PlaySound(Sounds.BallHitEnemy, 1f);
+            SoundController.For(this)?.PlaySound(Sounds.ViewersGood, 1f);
             Vanish();
-            GameController.Instance?.DecreaseFlyingEnemyBallsCount();
+            GameController.For(this)?.DecreaseFlyingEnemyBallsCount();
         }
         else
         {
             Vanish();
-            GameController.Instance?.DestroyAllEnemiesByBomb(pos);
+            GameController.For(this)?.DestroyAllEnemiesByBomb(pos);
             Blast();
         }
     }
@@ -284,8 +289,8 @@ public partial class EnemyBall : Component
     /// </summary>
     private void StartEffectTask(IEnumerator<TaskStep> task)
     {
-        var owner = GameController.Instance;
-        if (owner != null && !owner.IsDestroyed && owner.GameObject.ActiveInHierarchy) owner.StartTask(task);
+        var owner = GameController.For(this);
+        if (owner != null && owner.GameObject.ActiveInHierarchy) owner.StartTask(task);
         else StartTask(task);
     }
 
@@ -313,5 +318,9 @@ public partial class EnemyBall : Component
         return thrower != null && thrower.IsBoss;
     }
 
-    private Vector3 PlayerPosition() => Player.Instance != null ? Player.Instance.Transform.Position : Vector3.Zero;
+    private Vector3 PlayerPosition()
+    {
+        var player = Player.For(this);
+        return player != null ? player.Transform.Position : Vector3.Zero;
+    }
 }

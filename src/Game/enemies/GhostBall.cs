@@ -52,7 +52,8 @@ public partial class GhostBall : Component
         _currentSpeed = _defaultMoveSpeed * 3f;
 
         Transform.SetParent(null, keepWorld: true);
-        var playerPos = Player.Instance != null ? Player.Instance.Transform.Position : Vector3.Zero;
+        var player = Player.For(this);
+        var playerPos = player != null ? player.Transform.Position : Vector3.Zero;
         Transform.LookAt(playerPos, Vector3.UnitY);
         // Tilted 2.5 degrees downward for every thrower, bosses included.
         Transform.EulerAngles = new Vector3(2.5f, Transform.EulerAngles.Y, 0f);

@@ -11,8 +11,8 @@ public partial class GameController
     /// <summary>An enemy ball reached the player: the character falls, the enemies cheer, the round is repeated or lost.</summary>
     public void EnemyBallHitPlayer()
     {
-        Player.Instance!.PlayFall();
-        Particles.Instance!.ShowSmileCryHitPlayer();
+        Player.For(this)?.PlayFall();
+        Particles.For(this)?.ShowSmileCryHitPlayer();
         var list = CurrentList;
         if (list != null)
             for (int n = 0; n < list.Count; n++)
@@ -38,18 +38,18 @@ public partial class GameController
             return;
         }
 
-        var camera = CameraController.Instance!;
-        var player = Player.Instance!;
-        camera.Transform.SetParent(null, keepWorld: true);
-        camera.CameraMoveToTransformDelay(_currentRound >= _roundCount ? player.GetFinishPoint() : player.GetPlayerTransformPoint(), 1f, 2f, 1f);
+        var camera = CameraController.For(this);
+        var player = Player.For(this);
+        camera?.Transform.SetParent(null, keepWorld: true);
+        MoveCamera(_currentRound >= _roundCount ? player?.GetFinishPoint() : player?.GetPlayerTransformPoint(), 1f, 2f, 1f);
         Engine.Log.Info("Раунд " + _currentRound + " пройден");
-        camera.HideSlowMotionParticle();
-        _ball.StopMovingAndGoToHand();
-        var sound = SoundController.Instance!;
-        sound.PlaySound(Sounds.ViewersGood, 1f);
+        camera?.HideSlowMotionParticle();
+        _ball?.StopMovingAndGoToHand();
+        var sound = SoundController.For(this);
+        sound?.PlaySound(Sounds.ViewersGood, 1f);
         Invoke(nameof(GoToNextLevel), 2f);
         RoundFinished = true;
-        sound.StopBallFlySound();
+        sound?.StopBallFlySound();
     }
 
     /// <summary>A punched-back bomb knocks down every enemy of the round, one after another.</summary>
@@ -71,22 +71,21 @@ public partial class GameController
     {
         if (RoundFinished) return;
         Invoke(nameof(RepeatThisLevel), 2f);
-        _ball.StopMovingAndGoToHand();
-        var player = Player.Instance!;
+        _ball?.StopMovingAndGoToHand();
+        var player = Player.For(this);
         if (State == GameState.PlayerTurn)
         {
-            player.GoToStartIdle();
-            Particles.Instance!.ShowSmileSadMissingBall();
+            player?.GoToStartIdle();
+            Particles.For(this)?.ShowSmileSadMissingBall();
         }
-        var camera = CameraController.Instance!;
-        camera.CameraMoveToTransformDelay(player.GetPlayerTransformPoint(), 0f, 2f, 1f);
-        camera.HideSlowMotionParticle();
+        MoveCamera(player?.GetPlayerTransformPoint(), 0f, 2f, 1f);
+        CameraController.For(this)?.HideSlowMotionParticle();
     }
 
     private void RepeatThisLevel()
     {
-        if (State == GameState.PlayerTurn) UI.Instance!.ShowFirstStartPanel(_currentRound == 4);
-        else UI.Instance!.ShowGameOverPanel();
+        if (State == GameState.PlayerTurn) UI.For(this)?.ShowFirstStartPanel(_currentRound == 4);
+        else UI.For(this)?.ShowGameOverPanel();
         var list = CurrentList;
         if (list == null) return;
         for (int n = 0; n < list.Count; n++)
@@ -94,14 +93,14 @@ public partial class GameController
     }
 
     /// <summary>Two seconds after a cleared round: the next round comes in, or the level is won.</summary>
-    private void GoToNextLevel()
+    public void GoToNextLevel()
     {
         _currentRound++;
-        var player = Player.Instance!;
-        player.PlayIdleAfterThrown();
-        UI.Instance!.UpdateProgressBar(_currentRound - 1, _roundCount);
-        var camera = CameraController.Instance!;
-        camera.HideSlowMotionParticle();
+        var player = Player.For(this);
+        player?.PlayIdleAfterThrown();
+        UI.For(this)?.UpdateProgressBar(_currentRound - 1, _roundCount);
+        var camera = CameraController.For(this);
+        camera?.HideSlowMotionParticle();
         RoundFinished = false;
         switch (_currentRound)
         {
@@ -115,19 +114,19 @@ public partial class GameController
                 BringInRound("Включаю врагов четвертого раунда - ", _forthRoundEnemies);
                 break;
         }
-        var particles = Particles.Instance!;
-        particles.ShowSmileFinishRound();
+        var particles = Particles.For(this);
+        particles?.ShowSmileFinishRound();
         if (_currentRound > _roundCount)
         {
-            particles.LevelSalutte();
-            player.PlayVictory(false);
-            camera.HideSlowMotionParticle();
+            particles?.LevelSalutte();
+            player?.PlayVictory(false);
+            camera?.HideSlowMotionParticle();
             Invoke(nameof(ShowFinishDelay), 2f);
         }
         else
         {
-            particles.RoundSalutte();
-            player.PlayVictory(true);
+            particles?.RoundSalutte();
+            player?.PlayVictory(true);
             Invoke(nameof(NextLevelStartDelay), 2f);
         }
     }
@@ -140,9 +139,9 @@ public partial class GameController
 
     private void ShowFinishDelay()
     {
-        UI.Instance!.ShowAwesome(false);
-        UI.Instance!.ShowFinishPanel();
+        UI.For(this)?.ShowAwesome(false);
+        UI.For(this)?.ShowFinishPanel();
     }
 
-    private void NextLevelStartDelay() => UI.Instance!.ShowFirstStartPanel(_currentRound == 4);
+    private void NextLevelStartDelay() => UI.For(this)?.ShowFirstStartPanel(_currentRound == 4);
 }

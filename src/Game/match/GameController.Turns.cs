@@ -9,9 +9,9 @@ public partial class GameController
     private void StartEnemyTurn()
     {
         State = GameState.EnemyTurn;
-        var player = Player.Instance!;
-        CameraController.Instance!.CameraMoveToTransformDelay(player.GetPlayerTransformPoint(), 0f, 0.3f, 0.3f);
-        player.GoToIdlePos();
+        var player = Player.For(this);
+        MoveCamera(player?.GetPlayerTransformPoint(), 0f, 0.3f, 0.3f);
+        player?.GoToIdlePos();
         _activeEnemyBallsCount = 0;
         var list = CurrentList;
         if (list == null) return;
@@ -32,7 +32,7 @@ public partial class GameController
         // Punched-back balls may just have knocked out the whole round: the cleared round goes on instead.
         var list = CurrentList;
         if (list != null && list.Count == 0) return;
-        Particles.Instance!.ShowSmileHideFromBalls();
+        Particles.For(this)?.ShowSmileHideFromBalls();
         Invoke(nameof(CallToShowSecondPanel), 1.5f);
     }
 
@@ -48,15 +48,15 @@ public partial class GameController
                 if (enemy.ActiveInHierarchy) enemy.GetComponent<Enemy>()!.PlayHideBeforeStart();
             }
         }
-        UI.Instance!.ShowSecondStartPanel();
+        UI.For(this)?.ShowSecondStartPanel();
     }
 
     /// <summary>The tap on the second start panel: the throw winds up and the player turn begins 0.75 s later.</summary>
     public void StartGamePlayer()
     {
         RoundFinished = false;
-        Player.Instance!.PlayThrowAnimation();
-        SoundController.Instance!.PlaySound(Sounds.BallThrow, 1f);
+        Player.For(this)?.PlayThrowAnimation();
+        SoundController.For(this)?.PlaySound(Sounds.BallThrow, 1f);
         var list = CurrentList;
         if (list != null)
             for (int n = 0; n < list.Count; n++)
@@ -67,12 +67,11 @@ public partial class GameController
     private void StartPlayerTurn()
     {
         State = GameState.PlayerTurn;
-        var camera = CameraController.Instance!;
-        camera.ShowSlowMotionParticle();
-        _ball.StartMoving();
-        camera.CameraMoveToTransformDelay(_ball.GetBallTransformPoint(), 0f, 0.3f, 0.3f);
-        Player.Instance!.PlayIdleAfterThrown();
-        SoundController.Instance!.PlaySound(Sounds.BallFly, 0.3f);
+        CameraController.For(this)?.ShowSlowMotionParticle();
+        _ball?.StartMoving();
+        MoveCamera(_ball?.GetBallTransformPoint(), 0f, 0.3f, 0.3f);
+        Player.For(this)?.PlayIdleAfterThrown();
+        SoundController.For(this)?.PlaySound(Sounds.BallFly, 0.3f);
         var list = CurrentList;
         if (list == null) return;
         for (int n = 0; n < list.Count; n++)

@@ -9,9 +9,9 @@ using Knockback.Engine.Scene;
 public partial class GameController : Component
 {
     /// <summary>The player's ball (content).</summary>
-    public Ball _ball = null!;
+    public Ball? _ball;
     /// <summary>Rounds in this level, 1 to 4 (content).</summary>
-    public int _roundCount = 1;
+    public int _roundCount;
     /// <summary>Global time scale while the player steers the ball.</summary>
     public float _slowMotionKoef = 0.4f;
     /// <summary>Enemies of rounds 1 to 4 (content); knocked-out enemies leave their list for the rest of the scene.</summary>
@@ -24,6 +24,8 @@ public partial class GameController : Component
     private int _currentRound;
 
     public static GameController? Instance { get; private set; }
+    /// <summary>The registered GameController if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
+    internal static GameController? For(Component asker) => SceneSingleton.Live(Instance, asker);
     /// <summary>True from the knock-out of the round's last enemy until the next round begins or the next throw is made.</summary>
     public bool RoundFinished { get; set; }
     /// <summary>Whose turn it is.</summary>
@@ -36,7 +38,7 @@ public partial class GameController : Component
     protected override void OnSceneStart()
     {
         _currentRound = 1;
-        UI.Instance!.UpdateProgressBar(0, _roundCount);
+        UI.For(this)?.UpdateProgressBar(0, _roundCount);
     }
 
     /// <summary>The list of round <paramref name="round"/> (1 to 4), or null for any other number.</summary>
@@ -54,8 +56,8 @@ public partial class GameController : Component
     /// <summary>Routes the drag: it steers the ball in the player turn and slides the character in the enemy turn.</summary>
     public void ControlMovement(Vector3 delta)
     {
-        if (State == GameState.PlayerTurn) _ball.RotateBall(delta);
-        else Player.Instance!.MovePlayer(delta);
+        if (State == GameState.PlayerTurn) _ball?.RotateBall(delta);
+        else Player.For(this)?.MovePlayer(delta);
     }
 
     /// <summary>The finger went down: steering in slow motion, or the start of a slide.</summary>
@@ -63,11 +65,11 @@ public partial class GameController : Component
     {
         if (State == GameState.PlayerTurn)
         {
-            CameraController.Instance!.HideSlowMotionParticle();
-            _ball.StartChangingAngle();
+            CameraController.For(this)?.HideSlowMotionParticle();
+            _ball?.StartChangingAngle();
             SlowMotionEnemies(_slowMotionKoef);
         }
-        else Player.Instance!.StartChangingPosition();
+        else Player.For(this)?.StartChangingPosition();
     }
 
     /// <summary>The finger came up (or a panel opened): back to normal speed, or the end of a slide.</summary>
@@ -75,17 +77,23 @@ public partial class GameController : Component
     {
         if (State == GameState.PlayerTurn)
         {
-            _ball.FinishChangingAngle();
+            _ball?.FinishChangingAngle();
             SlowMotionEnemies(1f);
-            CameraController.Instance!.ShowSlowMotionParticle();
+            CameraController.For(this)?.ShowSlowMotionParticle();
         }
-        else Player.Instance!.StopChangingPosition();
+        else Player.For(this)?.StopChangingPosition();
+    }
+
+    /// <summary>Asks the camera rig for a move to <paramref name="point"/>; a scene without a rig or a viewpoint skips it.</summary>
+    private void MoveCamera(Transform? point, float delay, float timeMoving, float timeRotating)
+    {
+        if (point != null) CameraController.For(this)?.CameraMoveToTransformDelay(point, delay, timeMoving, timeRotating);
     }
 
     /// <summary>Sets the global time scale and lowers the pitch of the sounds by the same factor.</summary>
     private void SlowMotionEnemies(float k)
     {
         Engine.Clock.TimeScale = k;
-        SoundController.Instance!.ChangePitch(k);
+        SoundController.For(this)?.ChangePitch(k);
     }
 }

@@ -14,46 +14,46 @@ public partial class Ball
     {
         var tag = other.Tag;
         if (tag == "Enemy" && _isAlive) HitEnemy(other);
-        var controller = GameController.Instance!;
-        if (tag == "DeadZone" && !controller.RoundFinished && _isAlive) LeaveField();
-        if (tag == "Ground" && _isMoving && !controller.RoundFinished && _isAlive) HitGround();
+        bool roundFinished = GameController.For(this)?.RoundFinished ?? false;
+        if (tag == "DeadZone" && !roundFinished && _isAlive) LeaveField();
+        if (tag == "Ground" && _isMoving && !roundFinished && _isAlive) HitGround();
     }
 
     private void HitEnemy(GameObject other)
     {
-        var particles = Particles.Instance!;
+        var particles = Particles.For(this);
         var enemy = other.GetComponent<Enemy>();
         if (enemy != null)
         {
             enemy.ChangeOutlineStatus(false);
             enemy.EnableRagdoll(Transform.Position, false);
             // The knock-down may have cleared the round and put the ball back in the hand: read the position again.
-            particles.PlayBallHit(Transform.Position + HitEffectOffset);
+            particles?.PlayBallHit(Transform.Position + HitEffectOffset);
         }
         else if (other.GetComponent<EnemyBodyHolder>() is { } holder)
         {
             holder.SendSignalToMyOwner();
-            particles.PlayBallHit(Transform.Position + HitEffectOffset);
+            particles?.PlayBallHit(Transform.Position + HitEffectOffset);
         }
         Engine.Services.Haptics.Light();
         _isHitSomeone = true;
         _comboCount++;
-        UI.Instance!.ShowComboText(_comboCount);
-        var sound = SoundController.Instance!;
-        sound.PlaySound(Sounds.BallHitEnemyOw, 1f);
-        sound.PlaySound(Sounds.BallHitEnemy, 1f);
-        sound.PlaySound(Sounds.ViewersGood, 1f);
+        UI.For(this)?.ShowComboText(_comboCount);
+        var sound = SoundController.For(this);
+        sound?.PlaySound(Sounds.BallHitEnemyOw, 1f);
+        sound?.PlaySound(Sounds.BallHitEnemy, 1f);
+        sound?.PlaySound(Sounds.ViewersGood, 1f);
     }
 
     private void LeaveField()
     {
         _isAlive = false;
-        CameraController.Instance!.Transform.SetParent(null, keepWorld: true);
+        CameraController.For(this)?.Transform.SetParent(null, keepWorld: true);
         _currentSpeed *= 4f;
         Invoke(nameof(RepeatThisRound), 2f);
         _flyParticle.SetActive(false);
         ReportMiss();
-        SoundController.Instance!.StopBallFlySound();
+        SoundController.For(this)?.StopBallFlySound();
         _comboCount = 0;
         Engine.Services.Haptics.Medium();
     }
@@ -66,17 +66,19 @@ public partial class Ball
         _ballRigidbody.IsKinematic = false;
         _ballRigidbody.UseGravity = true;
         _ballRigidbody.AddImpulse(Vector3.UnitZ * _currentSpeed);
-        var camera = CameraController.Instance!;
-        camera.StartLookAt(Transform);
-        camera.Transform.SetParent(null, keepWorld: true);
-        camera.HideSlowMotionParticle();
+        if (CameraController.For(this) is { } camera)
+        {
+            camera.StartLookAt(Transform);
+            camera.Transform.SetParent(null, keepWorld: true);
+            camera.HideSlowMotionParticle();
+        }
         _flyParticle.SetActive(false);
         Invoke(nameof(RepeatThisRound), 2f);
-        Particles.Instance!.PlayBallHitGround(Transform.Position);
-        var sound = SoundController.Instance!;
-        sound.PlaySound(Sounds.BallHitEnemy, 1f);
+        Particles.For(this)?.PlayBallHitGround(Transform.Position);
+        var sound = SoundController.For(this);
+        sound?.PlaySound(Sounds.BallHitEnemy, 1f);
         ReportMiss();
-        sound.StopBallFlySound();
+        sound?.StopBallFlySound();
         _comboCount = 0;
         Engine.Services.Haptics.Medium();
     }
@@ -84,7 +86,7 @@ public partial class Ball
     private void ReportMiss()
     {
         if (_isHitSomeone) return;
-        UI.Instance!.ShowFailed();
-        SoundController.Instance!.PlaySound(Sounds.ViewersBad, 1f);
+        UI.For(this)?.ShowFailed();
+        SoundController.For(this)?.PlaySound(Sounds.ViewersBad, 1f);
     }
 }

@@ -18,11 +18,11 @@ public partial class Ball : Component
     /// <summary>The ball's own animation, enabled only in flight (content).</summary>
     public Animator _myAnimator = null!;
     /// <summary>Flight speed, metres per second of game time (content).</summary>
-    public float _defaultMoveSpeed = 10f;
+    public float _defaultMoveSpeed;
     /// <summary>Flight speed while the finger is down (content).</summary>
-    public float _slowMoveSpeed = 5f;
+    public float _slowMoveSpeed;
     /// <summary>Fraction of the remaining turn taken per steering frame, 0 to 1 (content).</summary>
-    public float _smoothRotationKoef = 0.5f;
+    public float _smoothRotationKoef;
     /// <summary>Effect shown during flight (content).</summary>
     public GameObject _flyParticle = null!;
 
@@ -39,6 +39,8 @@ public partial class Ball : Component
     private bool _isAlive = true;
 
     public static Ball? Instance { get; private set; }
+    /// <summary>The registered Ball if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
+    internal static Ball? For(Component asker) => SceneSingleton.Live(Instance, asker);
 
     protected override void OnCreate() => Instance = this;
 
@@ -47,6 +49,8 @@ public partial class Ball : Component
         _initHandAngle = Transform.LocalEulerAngles;
         _initHandPos = Transform.LocalPosition;
         _handTransform = Transform.Parent;
+        // The first child is the model the ball's animation moves; a ball without one has nothing to restore.
+        if (Transform.ChildCount == 0) return;
         var child = Transform.GetChild(0);
         _ballChildPos = child.LocalPosition;
         _ballChildRot = child.LocalEulerAngles;
@@ -113,13 +117,14 @@ public partial class Ball : Component
         Transform.SetParent(_handTransform, keepWorld: true);
         Transform.LocalEulerAngles = _initHandAngle;
         Transform.LocalPosition = _initHandPos;
+        if (Transform.ChildCount == 0) return;
         var child = Transform.GetChild(0);
         child.LocalPosition = _ballChildPos;
         child.LocalEulerAngles = _ballChildRot;
     }
 
     /// <summary>Two seconds after a miss: back to the hand, then the controller repeats the round.</summary>
-    private void RepeatThisRound()
+    public void RepeatThisRound()
     {
         _flyParticle.SetActive(false);
         _myAnimator.Enabled = false;
@@ -130,6 +135,6 @@ public partial class Ball : Component
         Transform.LocalPosition = Vector3.Zero;
         _ballRigidbody.IsKinematic = true;
         _ballRigidbody.UseGravity = false;
-        GameController.Instance!.RepeatThisLevelDelay();
+        GameController.For(this)?.RepeatThisLevelDelay();
     }
 }

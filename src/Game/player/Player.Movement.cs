@@ -17,7 +17,7 @@ public partial class Player
             Transform.Position = _startMovingPos + new Vector3(offset, 0f, 0f);
         _myAnimator.SetFloat(MovingKoefParam, 0.2f * deltaX);
         deltaX = !_slidingByDistance && _slidingBySpeed ? delta.X - deltaX : delta.X;
-        CameraController.Instance!.FitCameraOnCenterField();
+        CameraController.For(this)?.FitCameraOnCenterField();
     }
 
     /// <summary>Finger up in the enemy turn: the slide blend ends.</summary>

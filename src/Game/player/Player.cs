@@ -26,7 +26,7 @@ public partial class Player : Component
     /// <summary>The character's animation state machine (content).</summary>
     public Animator _myAnimator = null!;
     /// <summary>The collider through which an enemy ball hits the character; its object is tagged "Player" (content).</summary>
-    public Collider _myLiveCollider = null!;
+    public Collider? _myLiveCollider;
     /// <summary>Camera viewpoint of the enemy turn (content).</summary>
     public Transform _cameraPoint = null!;
     /// <summary>Camera viewpoint after the level's last round (content).</summary>
@@ -36,7 +36,7 @@ public partial class Player : Component
     /// <summary>Metres of sideways movement per unit of drag.</summary>
     public float _moveSpeed = 0.1f;
     /// <summary>Largest allowed distance of the character's world x from 0, metres (content).</summary>
-    public float _limitOfMovement = 3f;
+    public float _limitOfMovement;
     /// <summary>Bodies and colliders of the ragdoll (content).</summary>
     public List<Rigidbody> _ragdollRB = new();
     public List<Collider> _ragdollCol = new();
@@ -47,6 +47,8 @@ public partial class Player : Component
     private int _kickAnim = 1;
 
     public static Player? Instance { get; private set; }
+    /// <summary>The registered Player if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
+    internal static Player? For(Component asker) => SceneSingleton.Live(Instance, asker);
 
     protected override void OnCreate()
     {
@@ -64,7 +66,7 @@ public partial class Player : Component
     /// <summary>Beginning of an enemy turn: the character can be hit again and takes its dodging stance.</summary>
     public void GoToIdlePos()
     {
-        _myLiveCollider.Enabled = true;
+        if (_myLiveCollider != null) _myLiveCollider.Enabled = true;
         _myAnimator.SetBool(IdleEnemyThrowParam, true);
     }
 
@@ -91,7 +93,7 @@ public partial class Player : Component
     /// <summary>Hit by an enemy ball: no further ball can hit it until the next enemy turn.</summary>
     public void PlayFall()
     {
-        _myLiveCollider.Enabled = false;
+        if (_myLiveCollider != null) _myLiveCollider.Enabled = false;
         _myAnimator.SetBool(FallParam, true);
     }
 
@@ -116,7 +118,7 @@ public partial class Player : Component
         return _ballLegPoint;
     }
 
-    private void DefaultAnimationSpeed() => _myAnimator.Speed = 1f;
+    public void DefaultAnimationSpeed() => _myAnimator.Speed = 1f;
 
     /// <summary>Hands the character to physics (offered to content).</summary>
     public void EnableRagdoll()

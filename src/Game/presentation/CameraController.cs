@@ -20,10 +20,12 @@ public partial class CameraController : Component
     private float _timeRotating;
 
     public static CameraController? Instance { get; private set; }
+    /// <summary>The registered CameraController if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
+    internal static CameraController? For(Component asker) => SceneSingleton.Live(Instance, asker);
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed || Instance.Engine != Engine) Instance = this;
+        if (SceneSingleton.Live(Instance, this) == null) Instance = this;
     }
 
     /// <summary>Moves the camera to <paramref name="point"/> after <paramref name="delay"/> s (0 still defers); the move reads the latest request when it runs.</summary>
@@ -36,7 +38,7 @@ public partial class CameraController : Component
     }
 
     /// <summary>Becomes the viewpoint's sibling without a jump, then slides and turns onto it.</summary>
-    private void CameraMoveToTransform()
+    public void CameraMoveToTransform()
     {
         var point = target!;
         var worldPos = Transform.Position;
@@ -57,8 +59,10 @@ public partial class CameraController : Component
     /// <summary>Turns the camera toward the middle of the field, keeping its pitch.</summary>
     public void FitCameraOnCenterField()
     {
+        var field = GameController.For(this);
+        if (field == null) return;
         var pitch = Transform.EulerAngles.X;
-        Transform.LookAt(GameController.Instance!.Transform.Position, Vector3.UnitY);
+        Transform.LookAt(field.Transform.Position, Vector3.UnitY);
         var e = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(pitch, e.Y, e.Z);
     }
@@ -68,6 +72,6 @@ public partial class CameraController : Component
 
     protected override void OnLateFrame()
     {
-        if (_needToFollowPlayer) Transform.Position = Player.Instance!.Transform.Position + _deltaPos;
+        if (_needToFollowPlayer && Player.For(this) is { } player) Transform.Position = player.Transform.Position + _deltaPos;
     }
 }

@@ -27,10 +27,12 @@ public partial class Particles : Component
     public GameObject?[] _viewersSit = Array.Empty<GameObject?>();
 
     public static Particles? Instance { get; private set; }
+    /// <summary>The registered Particles if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
+    internal static Particles? For(Component asker) => SceneSingleton.Live(Instance, asker);
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed || Instance.Engine != Engine) Instance = this;
+        if (SceneSingleton.Live(Instance, this) == null) Instance = this;
     }
 
     protected override void OnSceneStart()

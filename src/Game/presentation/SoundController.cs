@@ -24,6 +24,8 @@ public partial class SoundController : Component
     public AudioSource _audioForLoop = null!;
 
     public static SoundController? Instance { get; private set; }
+    /// <summary>The registered SoundController if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
+    internal static SoundController? For(Component asker) => SceneSingleton.Live(Instance, asker);
 
     protected override void OnCreate() => Instance = this;
 

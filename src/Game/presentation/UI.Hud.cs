@@ -13,9 +13,9 @@ public partial class UI
     /// <summary>Finger down on the touch surface (content binds it to the surface's press).</summary>
     public void StartControlPlayer()
     {
-        var controller = GameController.Instance!;
-        controller.RegisterStartOfMovement();
-        if (controller.State == GameState.PlayerTurn) FadeSlowMotionCircle(0.6f);
+        var controller = GameController.For(this);
+        controller?.RegisterStartOfMovement();
+        if (controller?.State == GameState.PlayerTurn) FadeSlowMotionCircle(0.6f);
         _isPlayerMove = true;
         _startMovePos = Engine.Pointer.Position;
     }
@@ -23,9 +23,9 @@ public partial class UI
     /// <summary>Finger up (content binds it to the surface's release); every panel also calls it to end a drag.</summary>
     public void FinishControlPlayer()
     {
-        var controller = GameController.Instance!;
-        controller.RegisterFinishOfMovement();
-        if (controller.State == GameState.PlayerTurn) FadeSlowMotionCircle(0f);
+        var controller = GameController.For(this);
+        controller?.RegisterFinishOfMovement();
+        if (controller?.State == GameState.PlayerTurn) FadeSlowMotionCircle(0f);
         _isPlayerMove = false;
     }
 
@@ -43,7 +43,7 @@ public partial class UI
         {
             // Two per cent of the screen width per unit, measured from the press point in raw pixels.
             var d = (pointer.Position - _startMovePos) / (width * 0.02f);
-            GameController.Instance!.ControlMovement(new Vector3(d.X, d.Y, 0f));
+            GameController.For(this)?.ControlMovement(new Vector3(d.X, d.Y, 0f));
         }
         if (_enableVideoFinger && _videoFinger != null) PlaceVideoFinger(pointer.Position, pointer.IsDown, width);
     }
@@ -108,7 +108,7 @@ public partial class UI
     /// <summary>The try-again caption, 2 s from now.</summary>
     public void ShowTryAgain() => Invoke(nameof(DelayBeforeShowTryAgain), 2f);
 
-    private void DelayBeforeShowTryAgain() => ShowCaption(_tryAgainText, hideAfter: false);
+    public void DelayBeforeShowTryAgain() => ShowCaption(_tryAgainText, hideAfter: false);
 
     private void ShowCaption(Knockback.Engine.Scene.GameObject caption, bool hideAfter)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockback.Engine.Scene;
+using Knockback.Engine.Tasks;
 
 /// <summary>The start, win and game-over panels; content binds the buttons to the click operations.</summary>
 public partial class UI
@@ -7,13 +8,13 @@ public partial class UI
     /// <summary>The panel before each enemy turn; with <paramref name="boss"/> the boss logo grows in, stays and goes.</summary>
     public void ShowFirstStartPanel(bool boss)
     {
-        var sound = SoundController.Instance!;
-        sound.StopBallFlySound();
+        var sound = SoundController.For(this);
+        sound?.StopBallFlySound();
         _controlPanel.SetActive(false);
         FinishControlPlayer();
-        CameraController.Instance!.HideSlowMotionParticle();
+        CameraController.For(this)?.HideSlowMotionParticle();
         _firstStartPanel.SetActive(true);
-        sound.PlaySound(Sounds.Whist, 1f);
+        sound?.PlaySound(Sounds.Whist, 1f);
         if (!boss) return;
         var logo = _bossLogo.Transform;
         logo.LocalScale = Vector3.Zero;
@@ -26,11 +27,11 @@ public partial class UI
     /// <summary>The tap on the first start panel: the enemy turn begins; the touch surface takes presses 0.5 s later.</summary>
     public void FirstStartPanelClick()
     {
-        CameraController.Instance!.HideSlowMotionParticle();
+        CameraController.For(this)?.HideSlowMotionParticle();
         _firstStartPanel.SetActive(false);
         StartTask(LerpFunctions.Activate(_controlPanel, 0.5f));
-        StartTask(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
-        GameController.Instance!.StartGameEnemy();
+        SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
+        GameController.For(this)?.StartGameEnemy();
         Engine.Services.Haptics.Light();
     }
 
@@ -39,7 +40,7 @@ public partial class UI
     {
         _controlPanel.SetActive(false);
         FinishControlPlayer();
-        CameraController.Instance!.HideSlowMotionParticle();
+        CameraController.For(this)?.HideSlowMotionParticle();
         ShowAwesome(true);
         _secondStartPanel.SetActive(true);
     }
@@ -47,11 +48,11 @@ public partial class UI
     /// <summary>The tap on the second start panel: the throw; the touch surface takes presses 1 s later.</summary>
     public void SecondStartPanelClick()
     {
-        CameraController.Instance!.HideSlowMotionParticle();
+        CameraController.For(this)?.HideSlowMotionParticle();
         _secondStartPanel.SetActive(false);
-        GameController.Instance!.StartGamePlayer();
+        GameController.For(this)?.StartGamePlayer();
         StartTask(LerpFunctions.Activate(_controlPanel, 1f));
-        StartTask(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
+        SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
         Engine.Services.Haptics.Light();
     }
 
@@ -79,14 +80,14 @@ public partial class UI
         if (_finishIsOpen) return false;
         _controlPanel.SetActive(false);
         FinishControlPlayer();
-        CameraController.Instance!.HideSlowMotionParticle();
-        StartTask(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos + Up * _hideDistation, _uiAnimationTime));
+        CameraController.For(this)?.HideSlowMotionParticle();
+        SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos + Up * _hideDistation, _uiAnimationTime));
         _finishIsOpen = true;
         return true;
     }
 
     private void HideProgressBar() =>
-        StartTask(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos + Up * _hideDistation, 1f));
+        SlideProgressBar(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos + Up * _hideDistation, 1f));
 
     /// <summary>The win panel's continue: the coin reward (the level number × 10 to 19), the next level, its scene.</summary>
     public void ContinueButtonClick()
@@ -97,7 +98,7 @@ public partial class UI
         int reward = Engine.Random.Range(10, 19);
         store.SetInt(SaveKeys.Money, money + level * reward);
         store.SetInt(SaveKeys.Level, store.GetInt(SaveKeys.Level) + 1);
-        MainManager.Instance!.LoadNextScene();
+        SceneSingleton.Live(MainManager.Instance, this)?.LoadNextScene();
     }
 
     /// <summary>Reloads the level from its first round; stored values stay.</summary>
@@ -111,11 +112,25 @@ public partial class UI
     public void ContinueFromGameOver()
     {
         Engine.Services.Haptics.Light();
-        Player.Instance!.GoToStartIdle();
+        Player.For(this)?.GoToStartIdle();
         FirstStartPanelClick();
         StartTask(LerpFunctions.LocalMovement(_gameOverPanel.Transform, _gameOverPanelPos + Up * (2 * _hideDistation), 0.2f));
-        StartTask(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos, 0.2f));
+        SlideProgressBar(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos, 0.2f));
         StartTask(LerpFunctions.Deactivate(_gameOverPanel, 0.3f));
         _finishIsOpen = false;
+    }
+
+    // A slide in and a slide out of the same element must not both run: the older one would win once the newer
+    // ends (a continue soon after game over left the bar parked off-screen). Each new slide stops the previous one.
+    private void SlideProgressBar(IEnumerator<TaskStep> slide)
+    {
+        StopTask(_progressBarCor);
+        _progressBarCor = StartTask(slide);
+    }
+
+    private void SlideRestartButton(IEnumerator<TaskStep> slide)
+    {
+        StopTask(_restartButtonCor);
+        _restartButtonCor = StartTask(slide);
     }
 }

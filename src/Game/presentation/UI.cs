@@ -46,9 +46,9 @@ public partial class UI : Component
     public GameObject _comboText = null!;
     public GameObject _bossLogo = null!;
     /// <summary>Canvas units by which panels are parked off-screen.</summary>
-    public int _hideDistation = 2000;
+    public int _hideDistation;
     /// <summary>Seconds of the panel slides.</summary>
-    public float _uiAnimationTime = 0.5f;
+    public float _uiAnimationTime;
     /// <summary>Demonstration mode: a finger picture follows the pointer and the system cursor is hidden.</summary>
     public bool _enableVideoFinger;
     public GameObject? _videoFinger;
@@ -59,6 +59,8 @@ public partial class UI : Component
     private static readonly Vector3 Left = new(-1f, 0f, 0f);
 
     private TaskHandle? _slowMotionCircleCor;
+    private TaskHandle? _progressBarCor;
+    private TaskHandle? _restartButtonCor;
     private Vector3 _gameOverPanelPos;
     private Vector3 _winPanelPos;
     private Vector3 _restartButtonPos;
@@ -73,12 +75,14 @@ public partial class UI : Component
     private Canvas? _videoFingerCanvas;
 
     public static UI? Instance { get; private set; }
+    /// <summary>The registered UI if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
+    internal static UI? For(Component asker) => SceneSingleton.Live(Instance, asker);
     /// <summary>Always false during a level.</summary>
     public bool Pause => _pauseMode;
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed || Instance.Engine != Engine) Instance = this;
+        if (SceneSingleton.Live(Instance, this) == null) Instance = this;
     }
 
     protected override void OnSceneStart()
@@ -99,7 +103,7 @@ public partial class UI : Component
 
         _slowMotionCircle.Color = _slowMotionCircle.Color.WithAlpha(0f);
 
-        StartTask(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos, 1f));
+        SlideProgressBar(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos, 1f));
         StartTask(LerpFunctions.LocalLinearMovement(_moneyPanel.Transform, _moneyPanelPos, 1f));
 
         _isPlayerMove = false;

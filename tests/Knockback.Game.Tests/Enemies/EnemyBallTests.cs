@@ -52,7 +52,8 @@ public class EnemyBallTests
             // A punchable ball flies with animation 1, a boss's ball always with the thrower's throw.
             int fly = kind == Kind.Boss ? throwNumber : (p ? 1 : throwNumber);
             Assert.Equal(fly, rig.Ball._myAnimator.GetInteger("FlyNumber"));
-            if (p) Assert.True(rig.Ball._blinkAnimator!.Enabled);
+            // Only a punchable ball blinks, also after a punchable throw before it.
+            Assert.Equal(p, rig.Ball._blinkAnimator!.Enabled);
         }
         double share = punchable / (double)throws;
         if (expected is 0.0 or 1.0) Assert.Equal(expected, share);
@@ -308,5 +309,24 @@ public class EnemyBallTests
         ball.Transform.Position = new Vector3(0.2f, 1, 2);
         Notify.PointerEnter(ball);
         Assert.False(ball._isMovingToPlayerLeg); // not punchable before it enters the zone again
+    }
+
+    [Fact]
+    public void FingerHeldOverTheBallPunchesIt()
+    {
+        var s = Scene(Kind.Bomb, -1);
+        var ball = s.Rig.Ball;
+        Throw(s.Rig, 1);
+        Notify.ContactBegin(ball, Notify.Tagged(s.Engine, "Reflector"));
+        ball.Transform.Position = new Vector3(0.4f, 1.2f, 3f);
+        var screen = s.Camera.WorldToScreenPoint(ball.Transform.Position, s.Engine.Screen);
+        s.Host.Press(screen.X + 200, screen.Y);
+        s.Host.Step();
+        Assert.False(ball._isMovingToPlayerLeg); // the finger is beside the ball
+        var now = s.Camera.WorldToScreenPoint(ball.Transform.Position, s.Engine.Screen);
+        s.Host.MoveTo(now.X, now.Y);
+        s.Host.Step();
+        Assert.True(ball._isMovingToPlayerLeg);
+        Assert.False(ball._isMoving);
     }
 }

@@ -240,6 +240,7 @@ public class EnemyHideTests
     {
         var s = One(1);
         var rig = s.Rig;
+        s.Controller.CurrentRound = 0; // no round in play: the controller leaves the knock-down to this test
         rig.Enemy.EnableRagdoll(new Vector3(0, 1, 10), false);
         var p = rig.Root.Transform.Position;
         rig.Enemy.DissapearDelay(3);
@@ -262,6 +263,7 @@ public class EnemyHideTests
     {
         var s = One(1);
         var rig = s.Rig;
+        s.Controller.CurrentRound = 0; // no round in play: the controller leaves the knock-down to this test
         rig.Enemy.ChangeOutlineStatus(true);
         rig.Enemy.EnableRagdoll(new Vector3(0, 1, 10), false);
         rig.Enemy.DissapearDelay(1);

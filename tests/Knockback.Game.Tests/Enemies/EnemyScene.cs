@@ -55,6 +55,7 @@ internal sealed class EnemyScene
     public Player Player { get; private set; } = null!;
     public Transform PlayerLeg { get; private set; } = null!;
     public GameController Controller { get; private set; } = null!;
+    public Camera Camera { get; private set; } = null!;
     public List<EnemyRig> Enemies { get; } = new();
 
     public const float BallSpeed = 10f;
@@ -80,6 +81,7 @@ internal sealed class EnemyScene
 
         var player = new GameObject(e, "Player");
         var playerAnimator = player.AddComponent<Animator>();
+        playerAnimator.Controller = EnemyControllers.Player();
         Player = player.AddComponent<Player>();
         var leg = player.CreateChild("BallLegPoint");
         leg.Transform.LocalPosition = new Vector3(0.3f, 0.3f, 0.6f);
@@ -89,6 +91,10 @@ internal sealed class EnemyScene
 
         var ball = new GameObject(e, "PlayerBall", player.Transform);
         ball.AddComponent<Ball>();
+
+        var camera = new GameObject(e, "Camera");
+        camera.Transform.Position = new Vector3(0, 1.5f, -3);
+        Camera = camera.AddComponent<Camera>();
 
         var round = new List<GameObject>();
         foreach (var spec in specs)
@@ -101,12 +107,13 @@ internal sealed class EnemyScene
         Wiring.TrySet(Controller, "_roundCount", 1);
     }
 
-    private static EnemyRig BuildEnemy(GameEngine e, EnemySpec spec)
+    internal static EnemyRig BuildEnemy(GameEngine e, EnemySpec spec)
     {
         var root = new GameObject(e, "Enemy") { Tag = "Enemy" };
         root.Transform.Position = spec.Position;
         root.Transform.EulerAngles = new Vector3(0, 180, 0);
         var animator = root.AddComponent<Animator>();
+        animator.Controller = EnemyControllers.Enemy();
         var body = root.AddComponent<CapsuleCollider>();
         body.IsTrigger = true;
         var enemy = root.AddComponent<Enemy>();
@@ -135,12 +142,15 @@ internal sealed class EnemyScene
         ballCol.IsTrigger = true;
         ballCol.Radius = 0.2f;
         var ballAnimator = ballObj.AddComponent<Animator>();
+        ballAnimator.Controller = EnemyControllers.Ball();
         var ball = ballObj.AddComponent<EnemyBall>();
         ballObj.CreateChild("Model");
         var bombModel = ballObj.CreateChild("BombModel");
-        bombModel.AddComponent<Animator>();
+        bombModel.AddComponent<Animator>().Controller = EnemyControllers.Ball();
         bombModel.SetActive(false);
         var blink = ballObj.CreateChild("Blink").AddComponent<Animator>();
+        blink.Enabled = false; // as content sets it: only a punchable throw starts the blink
+        blink.Controller = EnemyControllers.Blink();
         var punchVfx = ballObj.CreateChild("PunchVfx");
         punchVfx.SetActive(false);
         var bombVfx = ballObj.CreateChild("BombVfx");
@@ -160,6 +170,7 @@ internal sealed class EnemyScene
         var ghostCol = ghostObj.AddComponent<SphereCollider>();
         ghostCol.IsTrigger = true;
         var ghostAnimator = ghostObj.AddComponent<Animator>();
+        ghostAnimator.Controller = EnemyControllers.Ghost();
         var trail = ghostObj.AddComponent<TrailRenderer>();
         var ghost = ghostObj.AddComponent<GhostBall>();
         ghostObj.CreateChild("GhostModel").Transform.LocalPosition = new Vector3(0, 0.5f, 0);
@@ -259,10 +270,11 @@ internal static class Notify
         catch (TargetInvocationException e) when (e.InnerException != null) { throw e.InnerException; }
     }
 
-    /// <summary>A collider with a tag, for contacts.</summary>
+    /// <summary>A collider with a tag, for contacts delivered by hand; it stands far below the field, out of every flight.</summary>
     public static Collider Tagged(GameEngine e, string tag)
     {
         var o = new GameObject(e, tag) { Tag = tag };
+        o.Transform.Position = new Vector3(0, -100, 0);
         var c = o.AddComponent<BoxCollider>();
         c.IsTrigger = true;
         return c;

@@ -17,7 +17,7 @@ public class ResolutionTests
         s.Ui.FirstStartPanelClick();
         s.Run(0.5f);
         s.Controller.EnemyBallHitPlayer();
-        Assert.False(s.Player._myLiveCollider.Enabled);
+        Assert.False(s.Player._myLiveCollider!.Enabled);
         Assert.True(s.Player._myAnimator.GetBool("PlayerFall"));
         Assert.True(s.Particles._smilePlayerWasHitted.ActiveSelf);
         Assert.True(s.Engine.Invoker.IsPending(s.Controller, "RepeatThisLevelDelay"));
@@ -43,7 +43,10 @@ public class ResolutionTests
         s.Run(1f);
         ClearRound(s, 1);
         s.Run(1.1f);
+        // The pending repeat came at 2 s and did nothing.
         Assert.False(s.Engine.Invoker.IsPending(s.Controller, "RepeatThisLevel"));
+        Assert.Equal(1, s.Controller.CurrentRound);
+        s.Run(1f);
         Assert.Equal(2, s.Controller.CurrentRound);
         s.Run(4f);
         Assert.False(s.Ui._gameOverPanel.ActiveSelf);
@@ -54,6 +57,7 @@ public class ResolutionTests
     public void ClearingARoundRemovesItsEnemiesAndBringsInTheNext()
     {
         var s = MatchScene.Build(new[] { 2, 1 });
+        s.Ui.FirstStartPanelClick();
         var first = s.Rounds[0][0];
         s.Controller.DisableEnemy(first, false);
         Assert.DoesNotContain(first, s.Controller._firstRoundEnemies);

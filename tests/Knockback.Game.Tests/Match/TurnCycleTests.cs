@@ -69,6 +69,21 @@ public class TurnCycleTests
     }
 
     [Fact]
+    public void ABossFallingBesideOthersGivesUpItsBallSoTheTurnCanEnd()
+    {
+        var s = MatchScene.Build(new[] { 2 });
+        var boss = s.Rounds[0][0];
+        boss.GetComponent<Enemy>()!.IsBoss = true;
+        s.Ui.FirstStartPanelClick();
+        // The other enemy's ball ends at the catcher; the boss's balls are never counted out.
+        s.Controller.DecreaseFlyingEnemyBallsCount();
+        Assert.False(SecondPanelPending(s));
+        s.Controller.DisableEnemy(boss, true);
+        Assert.True(SecondPanelPending(s));
+        Assert.False(s.Controller.RoundFinished);
+    }
+
+    [Fact]
     public void TheSecondWavesPanelCallLogsEveryEntryNumberedFromOne()
     {
         var s = MatchScene.Build(new[] { 1, 3 });

@@ -11,6 +11,7 @@ public class BallTests
     private static MatchScene Flying(int enemies = 5)
     {
         var s = MatchScene.Build(new[] { enemies });
+        s.World.Audio.Clear();
         s.Ball.StartMoving();
         return s;
     }
@@ -139,5 +140,27 @@ public class BallTests
         Assert.False(s.Engine.Invoker.IsPending(s.Ball, "RepeatThisRound"));
         Assert.False(s.Ui._failedText.ActiveSelf);
         Assert.True(s.Ball._ballRigidbody.IsKinematic);
+    }
+
+    [Fact]
+    public void InFlightTheBallMeetsAnEnemyAndThenTheDeadZoneThroughThePhysics()
+    {
+        var s = Flying();
+        var p = s.Ball.Transform.Position;
+        var enemy = new GameObject(s.Engine, "target") { Tag = "Enemy" };
+        enemy.Transform.Position = p + new Vector3(0, 0, 3);
+        enemy.AddComponent<Knockback.Engine.Physics.BoxCollider>().Size = new Vector3(1, 2, 0.5f);
+        var dead = new GameObject(s.Engine, "beyond") { Tag = "DeadZone" };
+        dead.Transform.Position = p + new Vector3(0, 0, 8);
+        var deadBox = dead.AddComponent<Knockback.Engine.Physics.BoxCollider>();
+        deadBox.Size = new Vector3(20, 20, 1);
+        deadBox.IsTrigger = true;
+
+        s.Run(0.5f);
+        Assert.Equal("EXCELLENT!", Combo(s));
+        Assert.False(s.Engine.Invoker.IsPending(s.Ball, "RepeatThisRound"));
+        s.Run(0.5f);
+        Assert.True(s.Engine.Invoker.IsPending(s.Ball, "RepeatThisRound"));
+        Assert.False(s.Ui._failedText.ActiveSelf);
     }
 }

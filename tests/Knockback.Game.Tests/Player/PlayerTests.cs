@@ -80,15 +80,15 @@ public class PlayerTests
     {
         var s = Build();
         s.Ui.FirstStartPanelClick();
-        Assert.True(s.Player._myLiveCollider.Enabled);
+        Assert.True(s.Player._myLiveCollider!.Enabled);
         Assert.True(s.Player._myAnimator.GetBool("IdleEnemyThrow"));
         s.Player.PlayFall();
-        Assert.False(s.Player._myLiveCollider.Enabled);
+        Assert.False(s.Player._myLiveCollider!.Enabled);
         Assert.True(s.Player._myAnimator.GetBool("PlayerFall"));
         s.Player.GoToStartIdle();
-        Assert.False(s.Player._myLiveCollider.Enabled);
+        Assert.False(s.Player._myLiveCollider!.Enabled);
         s.Player.GoToIdlePos();
-        Assert.True(s.Player._myLiveCollider.Enabled);
+        Assert.True(s.Player._myLiveCollider!.Enabled);
     }
 
     [Fact]

@@ -68,21 +68,38 @@ public class PanelTests
         Assert.Equal(new Vector3(400, 850, 0), s.Ui._restartButton.Transform.LocalPosition);
     }
 
+    /// <summary>A boot scene with the real bootstrap over four fixture levels, started at level 3 with 100 coins.</summary>
+    private static (TestWorld world, MatchScene level) Booted(ulong seed = 1)
+    {
+        var level = new MatchScene();
+        var world = new TestWorld(e =>
+        {
+            e.Store.SetInt("Level", 3);
+            e.Store.SetInt("Money", 100);
+            var boot = new GameObject(e, "boot");
+            boot.AddComponent(new MainManager { SceneNames = new[] { "l1", "l2", "l3", "l4" } });
+        }, seed: seed, register: e =>
+        {
+            foreach (var name in new[] { "l1", "l2", "l3", "l4" })
+                e.Scenes.Register(name, en => level.BuildScene(en, new[] { 1 }));
+        });
+        return (world, level);
+    }
+
     [Fact]
     public void ContinueOnTheWinPanelPaysTheRewardAndRaisesTheLevel()
     {
         var rewards = new HashSet<int>();
         for (ulong seed = 1; seed <= 40; seed++)
         {
-            var s = MatchScene.Build(new[] { 1 }, beforeBuild: e => { e.Store.SetInt("Level", 3); e.Store.SetInt("Money", 100); });
-            s.Engine.Random.Reseed(seed);
-            s.Ui.ShowFinishPanel();
-            s.Ui.ContinueButtonClick();
-            int money = s.Engine.Store.GetInt("Money");
+            var (world, level) = Booted(seed);
+            level.Ui.ShowFinishPanel();
+            level.Ui.ContinueButtonClick();
+            int money = world.Engine.Store.GetInt("Money");
             Assert.InRange(money, 130, 157);
             Assert.Equal(0, (money - 100) % 3);
-            Assert.Equal(4, s.Engine.Store.GetInt("Level"));
-            Assert.Equal(0, s.World.Haptics.LightCount);
+            Assert.Equal(4, world.Engine.Store.GetInt("Level"));
+            Assert.Equal(0, world.Haptics.LightCount);
             rewards.Add(money);
         }
         Assert.Contains(130, rewards);
@@ -92,18 +109,7 @@ public class PanelTests
     [Fact]
     public void ContinueLoadsTheSceneOfTheNextLevelThroughTheBootstrap()
     {
-        var level = new MatchScene();
-        var world = new TestWorld(e =>
-        {
-            e.Store.SetInt("Level", 3);
-            e.Store.SetInt("Money", 100);
-            var boot = new GameObject(e, "boot");
-            boot.AddComponent(new MainManager { SceneNames = new[] { "l1", "l2", "l3", "l4" } });
-        }, register: e =>
-        {
-            foreach (var name in new[] { "l1", "l2", "l3", "l4" })
-                e.Scenes.Register(name, en => { new GameObject(en, "scene " + name); level.BuildScene(en, new[] { 1 }); });
-        });
+        var (world, level) = Booted();
         Assert.Equal("l3", world.Engine.Scenes.ActiveSceneName);
         Assert.Equal("3", level.Ui._levelText.Content);
         level.Ui.ShowFinishPanel();
@@ -158,14 +164,17 @@ public class PanelTests
         s.Controller.EnemyBallHitPlayer();
         s.Run(4.7f);
         Assert.True(s.Ui._gameOverPanel.ActiveSelf);
+        // The bar is still sliding out (1 s) when continue comes: it must come back all the same.
         int light = s.World.Haptics.LightCount;
         s.Ui.ContinueFromGameOver();
         Assert.Equal(light + 2, s.World.Haptics.LightCount);
         Assert.Equal(GameState.EnemyTurn, s.Controller.State);
-        Assert.True(s.Player._myLiveCollider.Enabled);
+        Assert.True(s.Player._myLiveCollider!.Enabled);
         s.Run(0.35f);
         Assert.False(s.Ui._gameOverPanel.ActiveSelf);
+        s.Run(1f);
         Assert.Equal(new Vector3(0, 800, 0), s.Ui._progressBar.Transform.LocalPosition);
+        Assert.Equal(new Vector3(400, 850, 0), s.Ui._restartButton.Transform.LocalPosition);
 
         s.Ui.ShowGameOverPanel();
         Assert.True(s.Ui._gameOverPanel.ActiveSelf);

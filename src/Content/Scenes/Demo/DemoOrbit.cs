@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.Audio;
 using Knockback.Engine.Scene;
 
 namespace Knockback.Content.Scenes.Demo;
@@ -15,12 +16,21 @@ public sealed class DemoOrbit : Component
     /// <summary>Height of the bob in metres.</summary>
     public float Bob { get; set; } = 0.3f;
 
-    protected override void OnSceneStart() => Place();
+    private AudioSource? _audio;
+
+    protected override void OnSceneStart()
+    {
+        Place();
+        // A looped hum whose pitch follows the height of the bob.
+        _audio = GameObject.GetComponent<AudioSource>();
+        _audio?.Play();
+    }
 
     protected override void OnFrame()
     {
         _angle += Engine.Clock.DeltaTime * TurnsPerSecond * MathF.PI * 2f;
         Place();
+        if (_audio != null) _audio.Pitch = 1f + 0.25f * MathF.Sin(_angle * 2f);
     }
 
     private void Place() =>

@@ -18,7 +18,7 @@ public sealed class DemoRagdoll : Component
     /// <summary>Seconds from one push to the next.</summary>
     public float Cycle { get; set; } = 5f;
     /// <summary>Push given to the chest, kg·m/s, world space.</summary>
-    public Vector3 Push { get; set; } = new(0.5f, 2.5f, 9f);
+    public Vector3 Push { get; set; } = new(15f, 45f, 140f);
     /// <summary>The body that takes the push.</summary>
     public Rigidbody? Chest { get; set; }
 
