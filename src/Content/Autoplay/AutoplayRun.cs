@@ -145,11 +145,15 @@ public sealed class AutoplayRun
         if (_engine.Pointer.PendingDown) _engine.Pointer.Release();
     }
 
+    /// <summary>A scene singleton of this run's engine, or null (a registration may be left by another engine or a destroyed object).</summary>
+    private T? Mine<T>(T? registered) where T : Component =>
+        registered != null && !registered.IsDestroyed && registered.Engine == _engine ? registered : null;
+
     /// <summary>Counts the frame's events from what the scene shows.</summary>
     private void Watch()
     {
-        var gc = GameController.Instance;
-        if (gc == null || gc.IsDestroyed) return;
+        var gc = Mine(GameController.Instance);
+        if (gc == null) return;
         if (gc != _controller)
         {
             // A fresh scene (the level, or its restart): nothing to compare with yet.
@@ -167,10 +171,10 @@ public sealed class AutoplayRun
         _lastState = gc.State;
 
         // The character's live collider goes off when a ball hits it and on again at the next enemy turn.
-        var player = Player.Instance;
-        if (player != null && !player.IsDestroyed)
+        var player = Mine(Player.Instance);
+        if (player != null)
         {
-            bool hittable = player._myLiveCollider.Enabled;
+            bool hittable = player._myLiveCollider is { Enabled: true };
             if (_playerHittable && !hittable) HitsTaken++;
             _playerHittable = hittable;
         }
@@ -188,8 +192,8 @@ public sealed class AutoplayRun
         foreach (var c in _kicked) if (c.IsDestroyed) _gone.Add(c);
         foreach (var c in _gone) _kicked.Remove(c);
 
-        var ui = UI.Instance;
-        if (ui == null || ui.IsDestroyed) return;
+        var ui = Mine(UI.Instance);
+        if (ui == null) return;
         bool gameOver = ui._gameOverPanel.ActiveInHierarchy;
         if (gameOver && !_gameOverShown)
         {

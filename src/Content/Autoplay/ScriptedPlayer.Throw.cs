@@ -16,8 +16,8 @@ public sealed partial class ScriptedPlayer
 
     private void PlayerTurn(Player player)
     {
-        var ball = Ball.Instance;
-        if (ball == null || ball.IsDestroyed) return;
+        var ball = Mine(Ball.Instance);
+        if (ball == null) return;
         var bt = ball.Transform;
         if (bt.Parent != null) { LiftFinger(); return; } // still in the hand
         var target = NextTarget(bt, out var aim);

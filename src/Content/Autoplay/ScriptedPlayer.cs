@@ -59,7 +59,7 @@ public sealed partial class ScriptedPlayer
         _mode = Mode.Idle;
         _panelFrames = 0;
         _aimTarget = null;
-        _controller = GameController.Instance;
+        _controller = Mine(GameController.Instance);
         var scene = E.Scenes.ActiveSceneName;
         if (!string.Equals(scene, _sceneName, StringComparison.Ordinal)) Continues = 0;
         _sceneName = scene;
@@ -73,10 +73,10 @@ public sealed partial class ScriptedPlayer
     /// <summary>One look at the screen and one decision about the finger.</summary>
     public void Step()
     {
-        var ui = UI.Instance;
-        var gc = GameController.Instance;
-        var player = Player.Instance;
-        if (ui == null || gc == null || player == null || ui.IsDestroyed || gc.IsDestroyed || player.IsDestroyed)
+        var ui = Mine(UI.Instance);
+        var gc = Mine(GameController.Instance);
+        var player = Mine(Player.Instance);
+        if (ui == null || gc == null || player == null)
         {
             LiftFinger();
             return;
@@ -96,6 +96,10 @@ public sealed partial class ScriptedPlayer
         if (gc.State == GameState.EnemyTurn) EnemyTurn(player);
         else PlayerTurn(player);
     }
+
+    /// <summary>A scene singleton of this engine's live scene, or null (a registration may be left by another engine or a destroyed object).</summary>
+    private T? Mine<T>(T? registered) where T : Component =>
+        registered != null && !registered.IsDestroyed && registered.Engine == _engine ? registered : null;
 
     // ---- panels --------------------------------------------------------------------------------------
 
