@@ -30,7 +30,7 @@ public class AllLevelsPlayTests
         {
             var engine = new GameEngine(new EngineOptions { Seed = Seed });
             GameContent.Register(engine);
-            var summary = AutoplayRun.Play(engine, level, maxGameSeconds: 600f);
+            var summary = AutoplayRun.Play(engine, level, maxGameSeconds: 400f);
             string line = summary.ToJson();
             lines.Add(line);
             _output.WriteLine(line);
