@@ -60,8 +60,9 @@ internal sealed class DebugOverlay
     {
         if (!Visible) return;
         int size = Math.Max(12, layout.Height / 50);
-        int w = Math.Max(Raylib.MeasureText("frame 00.0 ms (worst 00.0)", size), Raylib.MeasureText("turn EnemyTurnXXXX", size)) + size;
-        Raylib.DrawRectangle(layout.X + 4, layout.Y + 4, w, size * 7, new Color(0, 0, 0, 170));
+        // Measured on the lines themselves (the widest counts), so the box always holds them.
+        int w = Raylib.MeasureText(_text, size) + size;
+        Raylib.DrawRectangle(layout.X + 4, layout.Y + 4, w, size * 7, new Color(0, 0, 0, 215));
         Raylib.DrawText(_text, layout.X + 4 + size / 2, layout.Y + 4 + size / 2, size, Color.Green);
     }
 }
