@@ -67,7 +67,8 @@ public static class HudPrefab
         ui._moneyText = moneyText;
 
         // Restart, top left.
-        var restart = Button(t, "RestartButton", -440, 885, 120, 120, Orange, "R", 64, ui.RestartButtonClick);
+        var restart = Button(t, "RestartButton", -440, 885, 120, 120, Orange, "", 0, ui.RestartButtonClick);
+        Image(restart.Transform.Find("Face")!, "Icon", 0, 2, 92, 92, Color.White, HudSprites.Restart);
         ui._restartButton = restart.GameObject;
 
         // Declared groups that stay off-screen or hidden.
@@ -79,7 +80,7 @@ public static class HudPrefab
 
         // Captions.
         ui._comboText = Caption(t, "ComboText", 0, 330, "EXCELLENT!", 120, new Color(1f, 0.85f, 0.2f), layered: true);
-        ui._awesomeText = Caption(t, "AwesomeText", 0, 520, "AWESOME!", 130, new Color(0.4f, 0.95f, 0.5f), layered: false);
+        ui._awesomeText = Caption(t, "AwesomeText", 0, 650, "AWESOME!", 130, new Color(0.4f, 0.95f, 0.5f), layered: false);
         ui._failedText = Caption(t, "FailedText", 0, 330, "MISSED!", 120, new Color(1f, 0.4f, 0.35f), layered: false);
         ui._tryAgainText = Caption(t, "TryAgainText", 0, 150, "TRY AGAIN", 90, Color.White, layered: false);
 
@@ -88,8 +89,12 @@ public static class HudPrefab
         ui._firstStartPanel = first;
         Hint(first.Transform, "TAP TO START", "dodge the balls, kick back the blinking ones");
         var boss = Group(t, "BossLogo", 0, 260);
-        Image(boss.Transform, "Badge", 0, 0, 640, 190, new Color(0.85f, 0.12f, 0.15f), null, 60f);
-        Label(boss.Transform, "Title", 0, 8, "BOSS FIGHT!", 110, Color.White, outline: 7f);
+        Image(boss.Transform, "Rim", 0, -8, 800, 210, new Color(0.45f, 0.04f, 0.08f), null, 70f);
+        Image(boss.Transform, "Badge", 0, 0, 800, 210, new Color(0.88f, 0.14f, 0.16f), null, 70f);
+        Image(boss.Transform, "StarLeft", -330, 0, 110, 110, Color.White, HudSprites.Star);
+        Image(boss.Transform, "StarRight", 330, 0, 110, 110, Color.White, HudSprites.Star);
+        var bossTitle = Label(boss.Transform, "Title", 0, 8, "BOSS FIGHT!", 100, new Color(1f, 0.92f, 0.35f), outline: 7f, width: 560);
+        bossTitle.OutlineColor = new Color(0.3f, 0.02f, 0.05f);
         boss.SetActive(false);
         ui._bossLogo = boss;
 
@@ -99,17 +104,27 @@ public static class HudPrefab
         Hint(second.Transform, "TAP TO THROW", "hold and drag to aim in slow motion");
         second.SetActive(false);
 
-        // Win panel.
+        // Win panel: below the awesome caption, which stays on screen when the level is won.
         var win = Group(t, "WinPanel", 0, 0);
         ui._winPanel = win;
-        Image(win.Transform, "Card", 0, -40, 860, 1180, Card, null, 60f, raycast: true);
-        Label(win.Transform, "Title", 0, 430, "LEVEL COMPLETE!", 92, Green, outline: 6f);
+        Image(win.Transform, "Card", 0, -70, 860, 1240, Card, null, 60f, raycast: true);
+        Label(win.Transform, "Title", 0, 465, "LEVEL COMPLETE!", 80, Green, outline: 6f);
         for (int i = -1; i <= 1; i++)
-            Image(win.Transform, $"Star{i + 2}", i * 170, 290 + (i == 0 ? 30 : 0), i == 0 ? 170 : 130, i == 0 ? 170 : 130, Color.White, HudSprites.Star);
-        Label(win.Transform, "Reward", 0, 150, "COINS REWARD", 54, Ink);
-        var leaderboard = LeaderboardPrefab.Build(win.Transform, 0, -150);
-        if (leaderboardOut != null) { /* the caller gets the same component through the table */ }
-        Button(win.Transform, "ContinueButton", 0, -520, 520, 150, Green, "CONTINUE", 70, ui.ContinueButtonClick);
+        {
+            bool mid = i == 0;
+            Image(win.Transform, $"Star{i + 2}", i * 165, mid ? 320 : 295, mid ? 180 : 140, mid ? 180 : 140, Color.White, HudSprites.Star);
+        }
+        var reward = Group(win.Transform, "Reward", 0, 150);
+        Image(reward.Transform, "Back", 0, 0, 560, 110, new Color(1f, 0.93f, 0.7f), null, 55f);
+        Image(reward.Transform, "Coin", -190, 0, 84, 84, Color.White, HudSprites.Coin);
+        var range = Label(reward.Transform, "Range", 40, 4, "+0", 72, new Color(1f, 0.75f, 0.1f), outline: 6f, width: 400);
+        range.OutlineColor = new Color(0.45f, 0.25f, 0.02f);
+        var total = Label(win.Transform, "Total", 0, 60, "YOU HAVE 0", 38, Ink, width: 700);
+        var rewardText = win.AddComponent<RewardOnShow>();
+        rewardText.Range = range;
+        rewardText.Total = total;
+        var leaderboard = LeaderboardPrefab.Build(win.Transform, 0, -215);
+        Button(win.Transform, "ContinueButton", 0, -575, 520, 140, Green, "CONTINUE", 68, ui.ContinueButtonClick);
         win.AddComponent<LeaderboardOnShow>().Board = leaderboard;
 
         // Game-over panel.
@@ -165,7 +180,7 @@ public static class HudPrefab
 
     private static void Hint(Transform panel, string title, string sub)
     {
-        var box = Group(panel, "Hint", 0, -560);
+        var box = Group(panel, "Hint", 0, -640);
         Image(box.Transform, "Back", 0, 0, 940, 230, new Color(0f, 0f, 0f, 0.35f), null, 70f);
         Label(box.Transform, "Title", 0, 40, title, 96, Color.White, outline: 7f);
         Label(box.Transform, "Sub", 0, -60, sub, 38, new Color(1f, 1f, 1f, 0.92f));

@@ -6,15 +6,18 @@ namespace Knockback.Content.Hud;
 /// <summary>The interface pictures, drawn once per run.</summary>
 internal static class HudSprites
 {
-    private static readonly Lazy<Sprite> DotEmptyLazy = new(() => SpritePainter.Ring(64, 9f, Color.White, "dot-empty"));
-    private static readonly Lazy<Sprite> DotFilledLazy = new(() => SpritePainter.Circle(64, Color.White, "dot-filled"));
-    private static readonly Lazy<Sprite> CoinLazy = new(() => SpritePainter.Circle(64, new Color(1f, 0.8f, 0.15f), "coin"));
-    private static readonly Lazy<Sprite> StarLazy = new(() => SpritePainter.Star(96, new Color(1f, 0.85f, 0.2f), 5, 0.45f, "star"));
-    private static readonly Lazy<Sprite> FingerLazy = new(() => SpritePainter.Finger(128, "finger"));
-    private static readonly Lazy<Sprite> FingerPressedLazy = new(() => Pressed(SpritePainter.Finger(128, "finger-pressed")));
-    private static readonly Lazy<Sprite> GlowLazy = new(() => SpritePainter.SoftDot(128, Color.White, 0f, "glow"));
-    private static readonly Lazy<Sprite> VignetteLazy = new(() => SpritePainter.Ring(256, 70f, Color.White, "vignette"));
+    private static readonly Lazy<Sprite> DotEmptyLazy = new(() => SpritePainter.Ring(64, 9f, Color.White, "hud-dot-empty"));
+    private static readonly Lazy<Sprite> DotFilledLazy = new(() => SpritePainter.Circle(64, Color.White, "hud-dot-filled"));
+    private static readonly Lazy<Sprite> CoinLazy = new(() => HudPainter.Coin(96, "hud-coin"));
+    private static readonly Lazy<Sprite> StarLazy = new(() => HudPainter.Star(128, new Color(1f, 0.82f, 0.18f), new Color(0.75f, 0.4f, 0.05f), "hud-star"));
+    private static readonly Lazy<Sprite> FingerLazy = new(() => SpritePainter.Finger(128, "hud-finger"));
+    private static readonly Lazy<Sprite> FingerPressedLazy = new(() => Pressed(SpritePainter.Finger(128, "hud-finger-pressed")));
+    private static readonly Lazy<Sprite> GlowLazy = new(() => SpritePainter.SoftDot(128, Color.White, 0f, "hud-glow"));
+    private static readonly Lazy<Sprite> VignetteLazy = new(() => HudPainter.Vignette(256, "hud-vignette"));
 
+    private static readonly Lazy<Sprite> RestartLazy = new(() => HudPainter.RestartArrow(128, "hud-restart"));
+
+    public static Sprite Restart => RestartLazy.Value;
     public static Sprite DotEmpty => DotEmptyLazy.Value;
     public static Sprite DotFilled => DotFilledLazy.Value;
     public static Sprite Coin => CoinLazy.Value;
