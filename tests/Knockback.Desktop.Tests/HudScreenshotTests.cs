@@ -37,7 +37,7 @@ public sealed class HudScreenshotTests : IDisposable
     }
 
     /// <summary>What the helper component does to the HUD once the scene runs.</summary>
-    public enum Show { FirstStart, Boss, SecondStart, Win, GameOver, Combo, Strike, Failed, TryAgain, SlowMotion, Finger }
+    public enum Show { FirstStart, Boss, SecondStart, Win, GameOver, Combo, Strike, Failed, TryAgain, SlowMotion, Finger, Playing }
 
     [Theory]
     [InlineData(Show.FirstStart, 540, 960)]
@@ -53,6 +53,8 @@ public sealed class HudScreenshotTests : IDisposable
     [InlineData(Show.TryAgain, 540, 960)]
     [InlineData(Show.SlowMotion, 540, 960)]
     [InlineData(Show.Finger, 540, 960)]
+    [InlineData(Show.Playing, 540, 960)]
+    [InlineData(Show.Playing, 1080, 1920)]
     public void Each_panel_is_drawn_over_the_scene(Show what, int width, int height)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
@@ -148,6 +150,8 @@ public sealed class HudScreenshotTests : IDisposable
 
         protected override void OnFrame()
         {
+            // The demonstration finger follows the system pointer; put it somewhere on the court.
+            if (What == Show.Finger) Raylib_cs.Raylib.SetMousePosition(Engine.Screen.Width * 2 / 3, Engine.Screen.Height * 3 / 5);
             if (_done || Engine.Clock.UnscaledTime < 0.4f || UI.Instance == null) return;
             _done = true;
             var ui = UI.Instance;
@@ -167,6 +171,7 @@ public sealed class HudScreenshotTests : IDisposable
                     ui._slowMotionCircle.Color = ui._slowMotionCircle.Color.WithAlpha(0.6f);
                     break;
                 case Show.Finger: ui._firstStartPanel.SetActive(false); break;
+                case Show.Playing: ui.FirstStartPanelClick(); break;
             }
         }
     }

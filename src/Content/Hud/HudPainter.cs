@@ -86,7 +86,7 @@ internal static class HudPainter
             for (int x = 0; x < size; x++)
             {
                 float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r)) / r;
-                float t = Math.Clamp((d - 0.45f) / 0.6f, 0f, 1f);
+                float t = Math.Clamp((d - 0.38f) / 0.55f, 0f, 1f);
                 Put(px, size, x, y, Color.White.WithAlpha(t * t * (3f - 2f * t)));
             }
         return new Sprite(name, size, size, px);

@@ -35,7 +35,7 @@ public static class HudPrefab
         ui._controlPanel = control.GameObject;
 
         // Slow-motion overlay: a cool vignette whose alpha the HUD fades.
-        var slow = Image(t, "SlowMotionCircle", 0, 0, 1500, 2300, new Color(0.55f, 0.85f, 1f, 0f), HudSprites.Vignette);
+        var slow = Image(t, "SlowMotionCircle", 0, 0, 1240, 2080, new Color(0.35f, 0.7f, 1f, 0f), HudSprites.Vignette);
         ui._slowMotionCircle = slow;
 
         // Progress bar: four dots joined by a line, the level number above.
@@ -79,21 +79,21 @@ public static class HudPrefab
         ui._highscoreTable = Group(t, "HighscoreTable", 0, 300);
 
         // Captions.
-        ui._comboText = Caption(t, "ComboText", 0, 330, "EXCELLENT!", 120, new Color(1f, 0.85f, 0.2f), layered: true);
+        ui._comboText = Caption(t, "ComboText", 0, 330, "EXCELLENT!", 100, new Color(1f, 0.85f, 0.2f), layered: true);
         ui._awesomeText = Caption(t, "AwesomeText", 0, 650, "AWESOME!", 130, new Color(0.4f, 0.95f, 0.5f), layered: false);
-        ui._failedText = Caption(t, "FailedText", 0, 330, "MISSED!", 120, new Color(1f, 0.4f, 0.35f), layered: false);
-        ui._tryAgainText = Caption(t, "TryAgainText", 0, 150, "TRY AGAIN", 90, Color.White, layered: false);
+        ui._failedText = Caption(t, "FailedText", 0, 330, "MISSED!", 116, new Color(1f, 0.4f, 0.35f), layered: false);
+        ui._tryAgainText = Caption(t, "TryAgainText", 0, 150, "TRY AGAIN", 110, new Color(1f, 0.62f, 0.2f), layered: false);
 
         // First start panel: the whole screen is the button.
         var first = Surface(t, "FirstStartPanel", null, null, ui.FirstStartPanelClick).GameObject;
         ui._firstStartPanel = first;
         Hint(first.Transform, "TAP TO START", "dodge the balls, kick back the blinking ones");
         var boss = Group(t, "BossLogo", 0, 260);
-        Image(boss.Transform, "Rim", 0, -8, 800, 210, new Color(0.45f, 0.04f, 0.08f), null, 70f);
-        Image(boss.Transform, "Badge", 0, 0, 800, 210, new Color(0.88f, 0.14f, 0.16f), null, 70f);
-        Image(boss.Transform, "StarLeft", -330, 0, 110, 110, Color.White, HudSprites.Star);
-        Image(boss.Transform, "StarRight", 330, 0, 110, 110, Color.White, HudSprites.Star);
-        var bossTitle = Label(boss.Transform, "Title", 0, 8, "BOSS FIGHT!", 100, new Color(1f, 0.92f, 0.35f), outline: 7f, width: 560);
+        Image(boss.Transform, "Rim", 0, -8, 880, 210, new Color(0.45f, 0.04f, 0.08f), null, 70f);
+        Image(boss.Transform, "Badge", 0, 0, 880, 210, new Color(0.88f, 0.14f, 0.16f), null, 70f);
+        Image(boss.Transform, "StarLeft", -370, 4, 96, 96, Color.White, HudSprites.Star);
+        Image(boss.Transform, "StarRight", 370, 4, 96, 96, Color.White, HudSprites.Star);
+        var bossTitle = Label(boss.Transform, "Title", 0, 8, "BOSS FIGHT!", 96, new Color(1f, 0.92f, 0.35f), outline: 7f, width: 560);
         bossTitle.OutlineColor = new Color(0.3f, 0.02f, 0.05f);
         boss.SetActive(false);
         ui._bossLogo = boss;
@@ -139,11 +139,12 @@ public static class HudPrefab
         win.SetActive(false);
 
         // Demonstration finger, drawn over everything.
-        var finger = Image(t, "VideoFinger", 0, 0, 150, 150, Color.White, HudSprites.Finger);
+        var fingerSize = HudSprites.PointerFingerSize;
+        var finger = Image(t, "VideoFinger", 0, 0, fingerSize.X, fingerSize.Y, Color.White, HudSprites.PointerFinger);
         finger.GameObject.SetActive(false);
         ui._videoFinger = finger.GameObject;
-        ui._fingerPressed = HudSprites.FingerPressed;
-        ui._fingerUnpressed = HudSprites.Finger;
+        ui._fingerPressed = HudSprites.PointerFingerPressed;
+        ui._fingerUnpressed = HudSprites.PointerFinger;
         ui._enableVideoFinger = videoFinger;
 
         ui._hideDistation = 2200;

@@ -17,7 +17,26 @@ internal static class HudSprites
 
     private static readonly Lazy<Sprite> RestartLazy = new(() => HudPainter.RestartArrow(128, "hud-restart"));
 
+    private static readonly Lazy<Sprite> PointerFingerLazy = new(() => TipAtCentre(SpritePainter.Finger(128, "hud-pointer-finger")));
+    private static readonly Lazy<Sprite> PointerFingerPressedLazy = new(() => TipAtCentre(Pressed(SpritePainter.Finger(128, "hud-pointer-finger-pressed"))));
+
     public static Sprite Restart => RestartLazy.Value;
+    /// <summary>The demonstration finger, padded so its fingertip is the picture's centre (it follows and tilts about the pointer).</summary>
+    public static Sprite PointerFinger => PointerFingerLazy.Value;
+    public static Sprite PointerFingerPressed => PointerFingerPressedLazy.Value;
+    /// <summary>Canvas size of <see cref="PointerFinger"/> for a hand 150 units tall.</summary>
+    public static System.Numerics.Vector2 PointerFingerSize => new(150f * TipPadWidth / 128f, 150f * TipPadHeight / 128f);
+
+    // The finger painter puts the tip at (44 %, 12 %) of its square; the padding moves it to the centre.
+    private const int TipPadLeft = 16, TipPadTop = 98, TipPadWidth = 128 + TipPadLeft, TipPadHeight = 128 + TipPadTop;
+
+    private static Sprite TipAtCentre(Sprite s)
+    {
+        var px = new byte[TipPadWidth * TipPadHeight * 4];
+        for (int y = 0; y < s.Height; y++)
+            Array.Copy(s.Pixels, y * s.Width * 4, px, ((y + TipPadTop) * TipPadWidth + TipPadLeft) * 4, s.Width * 4);
+        return new Sprite(s.Name, TipPadWidth, TipPadHeight, px);
+    }
     public static Sprite DotEmpty => DotEmptyLazy.Value;
     public static Sprite DotFilled => DotFilledLazy.Value;
     public static Sprite Coin => CoinLazy.Value;
