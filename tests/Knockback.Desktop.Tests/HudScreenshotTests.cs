@@ -171,7 +171,7 @@ public sealed class HudScreenshotTests : IDisposable
                     ui._slowMotionCircle.Color = ui._slowMotionCircle.Color.WithAlpha(0.6f);
                     break;
                 case Show.Finger: ui._firstStartPanel.SetActive(false); break;
-                case Show.Playing: ui.FirstStartPanelClick(); break;
+                case Show.Playing: ui.FirstStartPanelClick(); ui.UpdateProgressBar(2, 3); break;
             }
         }
     }

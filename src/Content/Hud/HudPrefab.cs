@@ -16,7 +16,7 @@ namespace Knockback.Content.Hud;
 public static class HudPrefab
 {
     private static readonly Color Ink = new(0.12f, 0.12f, 0.22f);
-    private static readonly Color Card = new(1f, 1f, 1f, 0.96f);
+    private static readonly Color Card = new(0.98f, 0.98f, 1f, 1f);
     private static readonly Color Green = new(0.2f, 0.78f, 0.35f);
     private static readonly Color Orange = new(1f, 0.55f, 0.15f);
     private static readonly Color Blue = new(0.2f, 0.55f, 1f);
@@ -131,8 +131,12 @@ public static class HudPrefab
         var over = Group(t, "GameOverPanel", 0, 0);
         ui._gameOverPanel = over;
         Image(over.Transform, "Card", 0, 0, 820, 820, Card, null, 60f, raycast: true);
-        Label(over.Transform, "Title", 0, 270, "OUCH!", 130, new Color(0.95f, 0.3f, 0.3f), outline: 7f);
-        Label(over.Transform, "Sub", 0, 140, "you were hit", 56, Ink);
+        var red = new Color(0.93f, 0.27f, 0.3f);
+        Image(over.Transform, "RibbonLip", 0, 312, 700, 150, new Color(0.6f, 0.12f, 0.15f), null, 75f);
+        Image(over.Transform, "Ribbon", 0, 322, 700, 150, red, null, 75f);
+        Label(over.Transform, "Title", 0, 328, "OUCH!", 112, Color.White, outline: 7f);
+        Label(over.Transform, "Sub", 0, 175, "YOU WERE HIT", 58, Ink);
+        Label(over.Transform, "Hint", 0, 110, "try this round again?", 40, new Color(0.4f, 0.4f, 0.5f));
         Button(over.Transform, "ContinueButton", 0, -40, 520, 150, Green, "CONTINUE", 68, ui.ContinueFromGameOver);
         Button(over.Transform, "RestartButton", 0, -240, 520, 130, Blue, "RESTART LEVEL", 56, ui.RestartButtonClick);
         over.SetActive(false);

@@ -7,7 +7,7 @@ namespace Knockback.Content.Hud;
 internal static class HudSprites
 {
     private static readonly Lazy<Sprite> DotEmptyLazy = new(() => SpritePainter.Ring(64, 9f, Color.White, "hud-dot-empty"));
-    private static readonly Lazy<Sprite> DotFilledLazy = new(() => SpritePainter.Circle(64, Color.White, "hud-dot-filled"));
+    private static readonly Lazy<Sprite> DotFilledLazy = new(() => SpritePainter.Paint("hud-dot-filled", 64, 64, (p, sz) => System.Numerics.Vector2.Distance(p, sz * 0.5f) - 31f, Color.White, 7f, new Color(0.6f, 0.6f, 0.6f)));
     private static readonly Lazy<Sprite> CoinLazy = new(() => HudPainter.Coin(96, "hud-coin"));
     private static readonly Lazy<Sprite> StarLazy = new(() => HudPainter.Star(128, new Color(1f, 0.82f, 0.18f), new Color(0.75f, 0.4f, 0.05f), "hud-star"));
     private static readonly Lazy<Sprite> FingerLazy = new(() => SpritePainter.Finger(128, "hud-finger"));

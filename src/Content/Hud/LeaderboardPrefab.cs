@@ -26,7 +26,7 @@ internal static class LeaderboardPrefab
         var table = Group(parent, "Leaderboard", x, y);
         var board = table.AddComponent<Leaderboard>();
         board._playerName = "YOU";
-        board._playerFlag = Flag(new Color(0.2f, 0.78f, 0.35f));
+        board._playerFlag = Flag(new Color(1f, 0.6f, 0.1f));
         foreach (var (name, score, flag) in Rivals)
         {
             board._nicknames.Add(name);
