@@ -101,6 +101,41 @@ public sealed class HudScreenshotTests : IDisposable
         _out.WriteLine(shot);
     }
 
+    [Theory]
+    [InlineData(3, 100, 1)]
+    [InlineData(3, 100, 2)]
+    [InlineData(1, 0, 3)]
+    [InlineData(12, 5000, 4)]
+    public void The_win_panel_shows_the_reward_the_continue_button_pays_and_the_player_in_the_table(int level, int money, ulong seed)
+    {
+        var engine = new GameEngine(new EngineOptions { Seed = seed });
+        var host = new HeadlessHost(engine);
+        engine.Store.SetInt("Level", level);
+        engine.Store.SetInt("Money", money);
+        var catalog = GameContent.Register(engine);
+        engine.Scenes.Register("win", e => LevelScene.Build(e, catalog.Levels[0], new LevelSceneOptions()));
+        engine.Scenes.LoadNow("win");
+        host.RunGameSeconds(0.5f);
+        var ui = UI.Instance!;
+        ui.ShowAwesome(false);
+        ui.ShowFinishPanel();
+        host.RunGameSeconds(1f);
+
+        var reward = ui._winPanel.GetComponent<Knockback.Content.Hud.RewardOnShow>()!;
+        Assert.Equal($"+{level * 10}-{level * 19}", reward.Range!.Content);
+        Assert.Equal($"YOU HAVE {money}", reward.Total!.Content);
+
+        // The player has a row of the table, whatever the coins, with the coins in it.
+        var board = ui._winPanel.GetComponentInChildren<Leaderboard>()!;
+        int row = Array.FindIndex(board._places, p => p.Transform.GetChild(3).GameObject.GetComponent<Knockback.Engine.UI.Text>()!.Content == "YOU");
+        Assert.True(row >= 0, "the player is not in the table");
+        Assert.Equal(money.ToString(), board._places[row].Transform.GetChild(5).GameObject.GetComponent<Knockback.Engine.UI.Text>()!.Content);
+
+        ui.ContinueButtonClick();
+        int paid = engine.Store.GetInt("Money") - money;
+        Assert.InRange(paid, level * 10, level * 19);
+    }
+
     /// <summary>
     /// Pictures are drawn once per process and keep the texture of the first window that drew them; every case here
     /// opens a new window, so the scene's sprites must upload again into it.
