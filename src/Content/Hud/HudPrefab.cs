@@ -79,15 +79,15 @@ public static class HudPrefab
         ui._highscoreTable = Group(t, "HighscoreTable", 0, 300);
 
         // Captions.
-        ui._comboText = Caption(t, "ComboText", 0, 330, "EXCELLENT!", 100, new Color(1f, 0.85f, 0.2f), layered: true);
-        ui._awesomeText = Caption(t, "AwesomeText", 0, 650, "AWESOME!", 130, new Color(0.4f, 0.95f, 0.5f), layered: false);
-        ui._failedText = Caption(t, "FailedText", 0, 330, "MISSED!", 116, new Color(1f, 0.4f, 0.35f), layered: false);
-        ui._tryAgainText = Caption(t, "TryAgainText", 0, 150, "TRY AGAIN", 110, new Color(1f, 0.62f, 0.2f), layered: false);
+        ui._comboText = Caption(t, "ComboText", 0, 330, "EXCELLENT!", 100, new Color(1f, 0.85f, 0.2f));
+        ui._awesomeText = Caption(t, "AwesomeText", 0, 650, "AWESOME!", 130, new Color(0.4f, 0.95f, 0.5f));
+        ui._failedText = Caption(t, "FailedText", 0, 330, "MISSED!", 116, new Color(1f, 0.32f, 0.3f));
+        ui._tryAgainText = Caption(t, "TryAgainText", 0, 150, "TRY AGAIN", 110, new Color(1f, 0.62f, 0.2f));
 
         // First start panel: the whole screen is the button.
         var first = Surface(t, "FirstStartPanel", null, null, ui.FirstStartPanelClick).GameObject;
         ui._firstStartPanel = first;
-        Hint(first.Transform, "TAP TO START", "dodge the balls, kick back the blinking ones");
+        Hint(first.Transform, "TAP TO START", "dodge the balls, kick back the blinking ones", drag: false);
         var boss = Group(t, "BossLogo", 0, 260);
         Image(boss.Transform, "Rim", 0, -8, 880, 210, new Color(0.45f, 0.04f, 0.08f), null, 70f);
         Image(boss.Transform, "Badge", 0, 0, 880, 210, new Color(0.88f, 0.14f, 0.16f), null, 70f);
@@ -101,7 +101,7 @@ public static class HudPrefab
         // Second start panel.
         var second = Surface(t, "SecondStartPanel", null, null, ui.SecondStartPanelClick).GameObject;
         ui._secondStartPanel = second;
-        Hint(second.Transform, "TAP TO THROW", "hold and drag to aim in slow motion");
+        Hint(second.Transform, "TAP TO THROW", "then hold and drag to aim in slow motion", drag: true);
         second.SetActive(false);
 
         // Win panel: below the awesome caption, which stays on screen when the level is won.
@@ -156,40 +156,43 @@ public static class HudPrefab
         return ui;
     }
 
-    private static GameObject Caption(Transform parent, string name, float x, float y, string words, float size, Color color, bool layered)
+    /// <summary>
+    /// A caption in two layers: the object's own text is a dark block under the words, the first child carries the
+    /// coloured words a little higher, so they read over the bright court. The game writes both for the combo caption.
+    /// </summary>
+    private static GameObject Caption(Transform parent, string name, float x, float y, string words, float size, Color color)
     {
         var g = Group(parent, name, x, y);
-        var shadow = g.AddComponent<Text>();
-        shadow.Content = words;
-        shadow.FontSize = size;
-        shadow.Size = new Vector2(1000, size * 1.2f);
-        if (layered)
-        {
-            // The object's own text is the dark layer; the first child carries the coloured words on top.
-            shadow.Color = new Color(0.1f, 0.08f, 0.25f, 0.9f);
-            shadow.OutlineWidth = 10f;
-            shadow.OutlineColor = new Color(0.1f, 0.08f, 0.25f, 0.9f);
-            var top = Label(g.Transform, "Face", 0, 8, words, size, color, outline: 6f, width: 1000);
-            top.OutlineColor = new Color(0.25f, 0.1f, 0.05f);
-        }
-        else
-        {
-            shadow.Color = color;
-            shadow.OutlineWidth = 7f;
-            shadow.OutlineColor = new Color(0.1f, 0.08f, 0.25f);
-        }
+        var under = g.AddComponent<Text>();
+        under.Content = words;
+        under.FontSize = size;
+        under.Size = new Vector2(1000, size * 1.2f);
+        under.Color = new Color(0.1f, 0.08f, 0.25f, 0.9f);
+        under.OutlineWidth = 12f;
+        under.OutlineColor = new Color(0.1f, 0.08f, 0.25f, 0.9f);
+        var top = Label(g.Transform, "Face", 0, 11, words, size, color, outline: 6f, width: 1000);
+        top.OutlineColor = new Color(0.18f, 0.08f, 0.1f);
         HudAnimations.AttachPop(g);
         g.SetActive(false);
         return g;
     }
 
-    private static void Hint(Transform panel, string title, string sub)
+    private static void Hint(Transform panel, string title, string sub, bool drag)
     {
         var box = Group(panel, "Hint", 0, -640);
         Image(box.Transform, "Back", 0, 0, 940, 230, new Color(0f, 0f, 0f, 0.35f), null, 70f);
         Label(box.Transform, "Title", 0, 40, title, 96, Color.White, outline: 7f);
         Label(box.Transform, "Sub", 0, -60, sub, 38, new Color(1f, 1f, 1f, 0.92f));
-        var finger = Image(box.Transform, "Finger", 250, -170, 150, 150, Color.White, HudSprites.Finger);
-        HudAnimations.AttachTapHint(finger.GameObject);
+        if (!drag)
+        {
+            var finger = Image(box.Transform, "Finger", 250, -170, 150, 150, Color.White, HudSprites.Finger);
+            HudAnimations.AttachTapHint(finger.GameObject);
+            return;
+        }
+        // Aiming: arrows either side and a held finger sweeping between them.
+        Label(box.Transform, "ArrowLeft", -250, -175, "\u2190", 90, Color.White, outline: 6f, width: 120);
+        Label(box.Transform, "ArrowRight", 250, -175, "\u2192", 90, Color.White, outline: 6f, width: 120);
+        var held = Image(box.Transform, "Finger", 0, -180, 150, 150, Color.White, HudSprites.FingerPressed);
+        held.GameObject.AddComponent<DragHint>();
     }
 }
