@@ -180,7 +180,7 @@ public static class HudPrefab
     private static void Hint(Transform panel, string title, string sub, bool drag)
     {
         var box = Group(panel, "Hint", 0, -640);
-        Image(box.Transform, "Back", 0, 0, 940, 230, new Color(0f, 0f, 0f, 0.35f), null, 70f);
+        Image(box.Transform, "Back", 0, 0, 940, 230, new Color(0.06f, 0.08f, 0.22f, 0.5f), null, 70f);
         Label(box.Transform, "Title", 0, 40, title, 96, Color.White, outline: 7f);
         Label(box.Transform, "Sub", 0, -60, sub, 38, new Color(1f, 1f, 1f, 0.92f));
         if (!drag)
