@@ -15,6 +15,7 @@ namespace Knockback.Desktop.Tests;
 /// Opens the real window in this process on a level scene, brings up one panel or caption of the HUD, and saves a
 /// screenshot of it. The pictures go to KNOCKBACK_HUD_SHOTS when it is set (for looking at them), else to a temporary folder.
 /// </summary>
+[Collection(RaylibWindowCollection.Name)]
 public sealed class HudScreenshotTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
@@ -70,7 +71,7 @@ public sealed class HudScreenshotTests : IDisposable
         var store = KeyValueStore.Open(Path.Combine(data, "progress.json"), log);
         store.SetInt("Level", 3);
         store.SetInt("Money", 640);
-        int exit = GameWindow.Run(o, log, store, audio =>
+        int exit = GameWindow.Run(o, log, DesktopSettings.InMemory(), (audio, _, _, _) =>
         {
             var engine = new GameEngine(new EngineOptions { Seed = 7, Log = log, Store = store, AudioOutput = audio });
             engine.Screen.Set(width, height);
@@ -85,7 +86,7 @@ public sealed class HudScreenshotTests : IDisposable
             });
             engine.Scenes.LoadNow("hud-shot");
             ForgetTextures(engine);
-            return engine;
+            return new GameWindow.Session(engine, null, null);
         });
         Assert.Equal(0, exit);
         Assert.True(File.Exists(shot), "no screenshot written");

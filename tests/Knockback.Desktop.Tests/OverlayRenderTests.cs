@@ -12,6 +12,7 @@ namespace Knockback.Desktop.Tests;
 /// picture back. Needs a display (run the tests under xvfb-run); without one it says so and does nothing.
 /// The pictures are kept in the temporary folder for a person to look at.
 /// </summary>
+[Collection(RaylibWindowCollection.Name)]
 public sealed class OverlayRenderTests
 {
     private readonly ITestOutputHelper _out;
