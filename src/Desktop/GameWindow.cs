@@ -21,7 +21,8 @@ internal static class GameWindow
         "(Fedora: mesa-libGL libX11 libXcursor libXrandr libXinerama libXi alsa-lib), and run it on a desktop or under xvfb-run.";
 
     /// <summary>What the window plays: the engine, and the recording being written or played back, if any.</summary>
-    public sealed record Session(GameEngine Engine, PointerRecording? Recording, PointerRecording? Replay);
+    /// <param name="AfterFrame">Run after every engine frame (the scripted player's watch for new scenes), or null.</param>
+    public sealed record Session(GameEngine Engine, PointerRecording? Recording, PointerRecording? Replay, Action? AfterFrame = null);
 
     /// <summary>
     /// Opens the window, builds the game through <paramref name="build"/> (given the audio output, the camera shake and
@@ -137,7 +138,10 @@ internal static class GameWindow
                 switch (PauseMenu.Click(layout, mouse))
                 {
                     case PauseMenu.Choice.Resume: wantPause = false; break;
-                    case PauseMenu.Choice.Restart: wantPause = false; engine.Scenes.ReloadActive(); break;
+                    case PauseMenu.Choice.Restart:
+                        wantPause = false;
+                        if (engine.Scenes.ActiveSceneName != null) engine.Scenes.ReloadActive();
+                        break;
                     case PauseMenu.Choice.Quit: quit = true; break;
                 }
                 // The click that closes the menu is not a press in the game.
@@ -160,6 +164,7 @@ internal static class GameWindow
                 if (!o.Autoplay && session.Replay == null)
                     engine.Pointer.Report(layout.WindowToView(mouse), down && !paused && !swallowClick);
                 engine.Tick(o.FixedFrames ? 1f / 60f : real);
+                session.AfterFrame?.Invoke();
                 frames++;
             }
             shake.Update(real);

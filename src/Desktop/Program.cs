@@ -38,6 +38,8 @@ public static class Program
             if (replay == null) return Usage(why!);
         }
         int? level = replay?.Level ?? o.Level;
+        // A replay in a window opens at the size it was recorded at, so the pointer lands where it did.
+        if (replay != null && o.Width == null) o = o with { Width = replay.Width, Height = replay.Height };
         ulong seed = replay != null && !o.SeedGiven ? replay.Seed : o.Seed;
 
         var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder);
@@ -73,10 +75,10 @@ public static class Program
                 var engine = BuildEngine(o, seed, log, store, audio, catalog, width, height);
                 if (haptics != null) engine.Services.Haptics = haptics;
                 if (!LoadFirstScene(engine, o)) return null;
-                if (o.Autoplay) new ScriptedPlayer(engine).Attach();
+                var afterFrame = o.Autoplay ? AttachPilot(engine) : null;
                 var rec = StartRecording(engine, o, store, level);
                 replay?.PlayInto(engine);
-                return new GameWindow.Session(engine, rec, replay);
+                return new GameWindow.Session(engine, rec, replay, afterFrame);
             });
         }
         catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
@@ -110,16 +112,31 @@ public static class Program
         }
 
         if (!LoadFirstScene(engine, o)) return 2;
-        if (o.Autoplay) new ScriptedPlayer(engine).Attach();
+        var afterFrame = o.Autoplay ? AttachPilot(engine) : null;
         var recording = StartRecording(engine, o, store, level);
         replay?.PlayInto(engine);
         double limit = o.MaxSeconds ?? double.PositiveInfinity;
         // A replay without a time limit ends where the recording did.
         long frames = replay != null && o.MaxSeconds == null ? replay.Frames : long.MaxValue;
         if (limit == double.PositiveInfinity && frames == long.MaxValue && o.Autoplay) log.Info("playing until stopped (no --max-seconds)");
-        for (long f = 0; f < frames && engine.Clock.UnscaledTime < limit - 1e-6; f++) host.Step();
+        for (long f = 0; f < frames && engine.Clock.UnscaledTime < limit - 1e-6; f++) { host.Step(); afterFrame?.Invoke(); }
         if (recording != null && !SaveRecording(recording, o.Record!, log)) return 1;
         return 0;
+    }
+
+    /// <summary>Puts the scripted player at the controls; the returned step, run after every frame, tells it when a new scene has loaded.</summary>
+    private static Action AttachPilot(GameEngine engine)
+    {
+        var pilot = new ScriptedPlayer(engine);
+        pilot.Attach();
+        pilot.OnSceneLoaded();
+        int loads = engine.Scenes.LoadCount;
+        return () =>
+        {
+            if (engine.Scenes.LoadCount == loads) return;
+            loads = engine.Scenes.LoadCount;
+            pilot.OnSceneLoaded();
+        };
     }
 
     /// <summary>The first problem of the level file that level <paramref name="level"/> plays, or null when it is good.</summary>
