@@ -8,7 +8,7 @@ namespace Knockback.Desktop;
 /// The F3 overlay: frames per second, frame time, the turn, the round, the enemy balls in play and the time scale.
 /// Its text is rebuilt four times a second, not every frame, so showing it costs next to nothing.
 /// </summary>
-internal sealed class DebugOverlay
+internal sealed unsafe class DebugOverlay
 {
     private const float RefreshSeconds = 0.25f;
     private readonly List<GameObject> _roots = new(256);
@@ -16,6 +16,7 @@ internal sealed class DebugOverlay
     private int _frames;
     private float _sum;
     private string _text = "";
+    private byte[] _utf8 = [0];
 
     /// <summary>Shown or hidden (F3).</summary>
     public bool Visible { get; set; }
@@ -32,6 +33,7 @@ internal sealed class DebugOverlay
         if (_since < RefreshSeconds) return;
         float mean = _frames > 0 ? _sum / _frames : 0f;
         _text = Build(engine, mean > 0 ? 1f / mean : 0f, mean * 1000f, _worst * 1000f);
+        _utf8 = System.Text.Encoding.UTF8.GetBytes(_text + "\0");
         _since = 0; _frames = 0; _sum = 0; _worst = 0;
     }
 
@@ -60,9 +62,13 @@ internal sealed class DebugOverlay
     {
         if (!Visible) return;
         int size = Math.Max(12, layout.Height / 50);
-        // Measured on the lines themselves (the widest counts), so the box always holds them.
-        int w = Raylib.MeasureText(_text, size) + size;
-        Raylib.DrawRectangle(layout.X + 4, layout.Y + 4, w, size * 7, new Color(0, 0, 0, 215));
-        Raylib.DrawText(_text, layout.X + 4 + size / 2, layout.Y + 4 + size / 2, size, Color.Green);
+        fixed (byte* p = _utf8)
+        {
+            var t = (sbyte*)p;
+            // Measured on the lines themselves (the widest counts), so the box always holds them.
+            int w = Raylib.MeasureText(t, size) + size;
+            Raylib.DrawRectangle(layout.X + 4, layout.Y + 4, w, size * 7, new Color(0, 0, 0, 215));
+            Raylib.DrawText(t, layout.X + 4 + size / 2, layout.Y + 4 + size / 2, size, Color.Green);
+        }
     }
 }

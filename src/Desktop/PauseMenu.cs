@@ -4,12 +4,14 @@ using Raylib_cs;
 namespace Knockback.Desktop;
 
 /// <summary>The pause overlay drawn over the game: a dimmed view, a title and three buttons. Sizes follow the view, never below 12 px text.</summary>
-internal sealed class PauseMenu
+internal sealed unsafe class PauseMenu
 {
     /// <summary>What a click on the overlay asked for.</summary>
     public enum Choice { None, Resume, Restart, Quit }
 
-    private static readonly string[] Labels = ["Resume", "Restart level", "Quit"];
+    // UTF-8 with the closing zero, made once: drawing them allocates nothing.
+    private static readonly byte[][] Labels = [Z("Resume"), Z("Restart level"), Z("Quit")];
+    private static readonly byte[] Title = Z("Paused"), ClickHint = Z("Click to resume"), KeyHint = Z("Esc or P to resume");
     private static readonly Choice[] Choices = [Choice.Resume, Choice.Restart, Choice.Quit];
 
     /// <summary>Window rectangle of button <paramref name="i"/> for a view placed at <paramref name="layout"/>.</summary>
@@ -34,9 +36,9 @@ internal sealed class PauseMenu
     {
         Raylib.DrawRectangle(layout.X, layout.Y, layout.Width, layout.Height, new Color(0, 0, 0, 150));
         int title = Math.Max(12, layout.Height / 16);
-        DrawCentred("Paused", layout.X + layout.Width / 2, layout.Y + (int)(layout.Height * 0.28f), title, Color.White);
+        DrawCentred(Title, layout.X + layout.Width / 2, layout.Y + (int)(layout.Height * 0.28f), title, Color.White);
         int hint = Math.Max(12, layout.Height / 48);
-        DrawCentred(byFocus ? "Click to resume" : "Esc or P to resume", layout.X + layout.Width / 2, layout.Y + (int)(layout.Height * 0.28f) + title + hint, hint, Color.LightGray);
+        DrawCentred(byFocus ? ClickHint : KeyHint, layout.X + layout.Width / 2, layout.Y + (int)(layout.Height * 0.28f) + title + hint, hint, Color.LightGray);
         int text = Math.Max(12, (int)(Button(layout, 0).Height * 0.45f));
         for (int i = 0; i < Labels.Length; i++)
         {
@@ -47,6 +49,14 @@ internal sealed class PauseMenu
         }
     }
 
-    private static void DrawCentred(string s, int cx, int y, int size, Color c) =>
-        Raylib.DrawText(s, cx - Raylib.MeasureText(s, size) / 2, y, size, c);
+    private static void DrawCentred(byte[] s, int cx, int y, int size, Color c)
+    {
+        fixed (byte* p = s)
+        {
+            var t = (sbyte*)p;
+            Raylib.DrawText(t, cx - Raylib.MeasureText(t, size) / 2, y, size, c);
+        }
+    }
+
+    private static byte[] Z(string s) => System.Text.Encoding.UTF8.GetBytes(s + "\0");
 }
