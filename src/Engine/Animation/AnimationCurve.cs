@@ -10,6 +10,7 @@ public sealed class AnimationCurve
     private readonly float[] _values;
     private readonly float[] _slopes;
     private readonly KeyInterpolation[] _modes;
+    private int _hint;
 
     /// <summary>Builds a curve from keys in ascending time (seconds); an active-flag curve is always stepped.</summary>
     public AnimationCurve(string path, AnimatedProperty property, IReadOnlyList<Keyframe> keys)
@@ -56,7 +57,9 @@ public sealed class AnimationCurve
         int last = times.Length - 1;
         if (time <= times[0]) return _values[0];
         if (time >= times[last]) return _values[last];
-        int i = FindSegment(times, time);
+        // Playback moves forward a little each frame: the segment of the last evaluation usually still holds the time.
+        int i = _hint;
+        if (i >= last || !(times[i] <= time && time < times[i + 1])) _hint = i = FindSegment(times, time);
         float t0 = times[i], t1 = times[i + 1];
         float v0 = _values[i], v1 = _values[i + 1];
         float span = t1 - t0;

@@ -69,23 +69,28 @@ public sealed partial class Animator
             if (t == null) continue;
             int m = masks[slot];
             int b = slot * PoseBuffer.ChannelsPerSlot;
+            int changed = 0;
+            Vector3 p = default, v = default;
+            Quaternion q = default;
             if ((m & 0b111) != 0)
             {
                 var cur = t.LocalPosition;
-                var p = new Vector3((m & 1) != 0 ? s[b] : cur.X, (m & 2) != 0 ? s[b + 1] : cur.Y, (m & 4) != 0 ? s[b + 2] : cur.Z);
-                if (p != cur) t.LocalPosition = p;
+                p = new Vector3((m & 1) != 0 ? s[b] : cur.X, (m & 2) != 0 ? s[b + 1] : cur.Y, (m & 4) != 0 ? s[b + 2] : cur.Z);
+                if (p != cur) changed |= 1;
             }
             if ((m & PoseBuffer.RotationBit) != 0)
             {
-                var q = Quaternion.Normalize(pose.Rotations[slot]);
-                if (q != t.LocalRotation) t.LocalRotation = q;
+                q = Quaternion.Normalize(pose.Rotations[slot]);
+                if (q != t.LocalRotation) changed |= 2;
             }
             if ((m & 0b111_000_000) != 0)
             {
                 var cur = t.LocalScale;
-                var v = new Vector3((m & 0b001_000_000) != 0 ? s[b + 6] : cur.X, (m & 0b010_000_000) != 0 ? s[b + 7] : cur.Y, (m & 0b100_000_000) != 0 ? s[b + 8] : cur.Z);
-                if (v != cur) t.LocalScale = v;
+                v = new Vector3((m & 0b001_000_000) != 0 ? s[b + 6] : cur.X, (m & 0b010_000_000) != 0 ? s[b + 7] : cur.Y, (m & 0b100_000_000) != 0 ? s[b + 8] : cur.Z);
+                if (v != cur) changed |= 4;
             }
+            // One change per transform: each separate write would mark the whole subtree below it again.
+            t.SetLocal(changed, p, q, v);
             if ((m & (1 << (int)AnimatedProperty.Active)) != 0) t.GameObject.SetActive(s[b + 9] >= 0.5f);
         }
     }

@@ -154,6 +154,19 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>
+    /// Sets the local placement channels whose flags are given (1: position, 2: rotation, 4: scale) in one change, so the
+    /// subtree is marked changed once instead of once per channel; the rotation is normalised as by <see cref="LocalRotation"/>.
+    /// </summary>
+    internal void SetLocal(int which, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (which == 0) return;
+        if ((which & 1) != 0) _localPosition = position;
+        if ((which & 2) != 0) _localRotation = Quaternion.Normalize(rotation);
+        if ((which & 4) != 0) _localScale = scale;
+        Touch();
+    }
+
     private void Touch()
     {
         Version++;

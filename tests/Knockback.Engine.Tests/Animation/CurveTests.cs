@@ -20,6 +20,20 @@ public class CurveTests
     }
 
     [Fact]
+    public void EvaluationOrderDoesNotChangeTheValue()
+    {
+        // Two keys at t = 1: from there on the second one's segment holds. Times jump back and forth across segments,
+        // as a restarted state, a blend source and a crowd sharing one clip at different phases all do.
+        var curve = new AnimationCurve("", AnimatedProperty.PositionX, new[]
+        {
+            new Keyframe(0f, 0f), new Keyframe(1f, 10f), new Keyframe(1f, 20f), new Keyframe(2f, 0f), new Keyframe(4f, 4f),
+        });
+        static float Expected(float t) => t < 1f ? 10f * t : t < 2f ? 20f - 20f * (t - 1f) : t < 4f ? 2f * (t - 2f) : 4f;
+        float[] times = { 3.5f, 0.5f, 0.51f, 1f, 0.99f, 1.5f, 3.9f, 0f, 2f, 1.25f, 0.1f, 4f, 1.999f, 1f };
+        foreach (var t in times) AnimRig.Near(Expected(t), curve.Evaluate(t), 1e-4f);
+    }
+
+    [Fact]
     public void SmoothCurvesDoNotOvershootTheirKeys()
     {
         var curve = new AnimationCurve("", AnimatedProperty.PositionX, new[]
