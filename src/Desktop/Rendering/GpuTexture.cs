@@ -9,10 +9,11 @@ internal sealed unsafe class GpuTexture
 {
     private GpuTexture(Texture2D texture) { Texture = texture; }
     public readonly Texture2D Texture;
+    private readonly int _generation = GpuMesh.ContextGeneration;
 
     public static GpuTexture Of(Sprite sprite)
     {
-        if (sprite.RendererData is GpuTexture t) return t;
+        if (sprite.RendererData is GpuTexture t && t._generation == GpuMesh.ContextGeneration) return t;
         Texture2D tex;
         fixed (byte* px = sprite.Pixels)
         {

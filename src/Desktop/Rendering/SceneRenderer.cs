@@ -29,6 +29,10 @@ internal sealed unsafe partial class SceneRenderer
     private Texture2D _white;
     private GpuTexture _shadowTexture = null!, _particleTexture = null!;
 
+    /// <summary>While set, every draw of a frame is also recorded here (the benchmark's replay baseline).</summary>
+    internal DrawList? Recording { get => _rec; set { _rec = value; _ui.Recording = value; } }
+    private DrawList? _rec;
+
     private Vector3 _camPos, _camRight, _camUp, _camForward;
     private Matrix4x4 _view;
 
@@ -41,6 +45,8 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Compiles the shaders and builds the shared textures; call once after the window opens.</summary>
     public void Load()
     {
+        // Meshes and sprites are shared between engines; what they hold from a closed window must be uploaded again.
+        GpuMesh.ContextGeneration++;
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _litInstanced = Raylib.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);
         // Raylib feeds per-instance matrices to the attribute at the model-matrix slot.
@@ -82,6 +88,8 @@ internal sealed unsafe partial class SceneRenderer
         var bg = cam?.Background ?? new EColor(0.1f, 0.12f, 0.16f);
         Raylib.ClearBackground(ToRaylib(new EColor(bg.R * 0.45f, bg.G * 0.45f, bg.B * 0.5f)));
         Raylib.DrawRectangle(layout.X, layout.Y, layout.Width, layout.Height, ToRaylib(bg.WithAlpha(1f)));
+        _rec?.ClearBackground(ToRaylib(new EColor(bg.R * 0.45f, bg.G * 0.45f, bg.B * 0.5f)));
+        _rec?.Rectangle(layout.X, layout.Y, layout.Width, layout.Height, ToRaylib(bg.WithAlpha(1f)));
         if (cam != null) Draw3D(cam, layout);
         _ui.Draw(layout);
     }
@@ -100,6 +108,9 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.Viewport(layout.X, layout.WindowHeight - layout.Y - layout.Height, layout.Width, layout.Height);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        _rec?.Begin3D(ViewMath.ToRaylib(proj), ViewMath.ToRaylib(_view), layout.X, layout.WindowHeight - layout.Y - layout.Height, layout.Width, layout.Height);
+        _rec?.State(DrawListOp.EnableDepthTest);
+        _rec?.State(DrawListOp.EnableBackfaceCulling);
 
         Collect();
         DrawOpaque();
@@ -108,6 +119,8 @@ internal sealed unsafe partial class SceneRenderer
         DrawTransparentMeshes();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        _rec?.State(DrawListOp.DisableBackfaceCulling);
+        _rec?.State(DrawListOp.DisableDepthMask);
         DrawSprites();
         DrawTrails();
         DrawParticles();
@@ -116,6 +129,10 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, layout.WindowWidth, layout.WindowHeight);
+        _rec?.State(DrawListOp.Flush);
+        _rec?.State(DrawListOp.EnableDepthMask);
+        _rec?.State(DrawListOp.EnableBackfaceCulling);
+        _rec?.End3D(layout.WindowWidth, layout.WindowHeight);
     }
 
     private void ApplyMaterial(ref RMaterial target, Shader shader, int emissionLoc, int unlitLoc, EMaterial m)
