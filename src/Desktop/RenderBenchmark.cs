@@ -80,7 +80,28 @@ public static class RenderBenchmark
     /// level, against an empty window's first frame; warm, after a discarded cold pair which is reported as
     /// startup_ms_cold and bare_startup_ms_cold).
     /// </remarks>
-    public static IReadOnlyList<(string Name, double Value)> MeasureLevel(int blocks = 5, int framesPerBlock = 120)
+    public static IReadOnlyList<(string Name, double Value)> MeasureLevel(int blocks = 5, int framesPerBlock = 120, bool msaa = true)
+    {
+        _msaa = msaa;
+        // A virtual X server resets when its last client leaves, and the next window then fails to open: hold a
+        // connection of our own while windows come and go.
+        IntPtr display = OperatingSystem.IsLinux() ? HoldDisplay() : IntPtr.Zero;
+        try { return MeasureLevelCore(blocks, framesPerBlock); }
+        finally { if (display != IntPtr.Zero) XCloseDisplay(display); }
+    }
+
+    private static bool _msaa = true;
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+
+    private static IntPtr HoldDisplay()
+    {
+        try { return XOpenDisplay(IntPtr.Zero); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return IntPtr.Zero; }
+    }
+
+    private static IReadOnlyList<(string Name, double Value)> MeasureLevelCore(int blocks, int framesPerBlock)
     {
         blocks = Math.Max(3, blocks);
         var result = new List<(string, double)>();
@@ -206,7 +227,7 @@ public static class RenderBenchmark
     private static bool OpenWindow()
     {
         // The game's own window flags, less vsync: frames are timed as fast as they draw.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(_msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(Width, Height, "Knockback benchmark");
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetTargetFPS(0);

@@ -196,22 +196,20 @@ internal sealed unsafe class UiRenderer
             };
             var pos = new Vector2(x, top + i * px);
             var str = layout.Lines[i];
+            if (shadow > 0f) Line(str, pos + new Vector2(shadow, shadow), px, text.ShadowColor);
+            if (outline > 0f)
             {
-                if (shadow > 0f) Line(str, pos + new Vector2(shadow, shadow), px, text.ShadowColor);
-                if (outline > 0f)
-                {
-                    float d = outline * 0.7071f;
-                    Line(str, pos + new Vector2(-outline, 0), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(outline, 0), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(0, -outline), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(0, outline), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(-d, -d), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(d, -d), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(-d, d), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(d, d), px, text.OutlineColor);
-                }
-                Line(str, pos, px, text.Color);
+                float d = outline * 0.7071f;
+                Line(str, pos + new Vector2(-outline, 0), px, text.OutlineColor);
+                Line(str, pos + new Vector2(outline, 0), px, text.OutlineColor);
+                Line(str, pos + new Vector2(0, -outline), px, text.OutlineColor);
+                Line(str, pos + new Vector2(0, outline), px, text.OutlineColor);
+                Line(str, pos + new Vector2(-d, -d), px, text.OutlineColor);
+                Line(str, pos + new Vector2(d, -d), px, text.OutlineColor);
+                Line(str, pos + new Vector2(-d, d), px, text.OutlineColor);
+                Line(str, pos + new Vector2(d, d), px, text.OutlineColor);
             }
+            Line(str, pos, px, text.Color);
         }
     }
 
