@@ -29,6 +29,15 @@ internal sealed unsafe class DrawList
     /// <summary>Interface draws recorded (images, rectangles, text lines).</summary>
     public int UiDraws { get; private set; }
 
+    /// <summary>Kinds left out of <see cref="Replay"/> (bit per <see cref="DrawListOp"/>), to find what a frame spends its time on.</summary>
+    public ulong SkipMask;
+
+    /// <summary>One command left out of <see cref="Replay"/> (-1: none), to weigh single draws.</summary>
+    public int SkipIndex = -1;
+
+    /// <summary>The recorded command at <paramref name="i"/>.</summary>
+    public ref readonly DrawListCommand this[int i] => ref _commands[i];
+
     public void Clear() { Count = 0; _instanceCount = 0; MeshDraws = 0; Vertices = 0; UiDraws = 0; }
 
     private ref DrawListCommand Next(DrawListOp op)
@@ -126,6 +135,15 @@ internal sealed unsafe class DrawList
         UiDraws++;
     }
 
+    /// <summary>Triangles per mesh draw kind, summed over the list (instanced draws count every instance).</summary>
+    public long Triangles(DrawListOp op)
+    {
+        long n = 0;
+        for (int i = 0; i < Count; i++)
+            if (_commands[i].Op == op) n += (long)_commands[i].Mesh.TriangleCount * (op == DrawListOp.MeshInstanced ? _commands[i].I3 : 1);
+        return n;
+    }
+
     public void Translate(float x, float y) { ref var c = ref Next(DrawListOp.Translate); c.F0 = x; c.F1 = y; }
     public void Rotate(float degrees) => Next(DrawListOp.Rotate).F0 = degrees;
     public void Scale(float x, float y) { ref var c = ref Next(DrawListOp.Scale); c.F0 = x; c.F1 = y; }
@@ -136,6 +154,7 @@ internal sealed unsafe class DrawList
         for (int i = 0; i < Count; i++)
         {
             ref var c = ref _commands[i];
+            if ((SkipMask & (1UL << (int)c.Op)) != 0 || i == SkipIndex) continue;
             switch (c.Op)
             {
                 case DrawListOp.ClearBackground: Raylib.ClearBackground(c.Color); break;

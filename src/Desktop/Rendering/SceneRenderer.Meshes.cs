@@ -111,17 +111,17 @@ internal sealed unsafe partial class SceneRenderer
             if (b.Count == 0) continue;
             if (b.Count >= InstancingThreshold)
             {
-                ApplyMaterial(ref _instancedMaterial, _litInstanced, _instEmission, _instUnlit, b.Material);
-                fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(b.Mesh.Mesh, _instancedMaterial, p, b.Count);
-                _rec?.MeshInstanced(b.Mesh.Mesh, _instancedMaterial, _instEmission, b.Material.Emission, _instUnlit, b.Material.Unlit ? 1f : 0f, b.Transforms, b.Count);
+                ref var pass = ref ApplyMaterial(true, b.Material);
+                fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(b.Mesh.Mesh, pass.Material, p, b.Count);
+                _rec?.MeshInstanced(b.Mesh.Mesh, pass.Material, pass.Emission, b.Material.Emission, pass.Unlit, b.Material.Unlit ? 1f : 0f, b.Transforms, b.Count);
             }
             else
             {
-                ApplyMaterial(ref _litMaterial, _lit, _litEmission, _litUnlit, b.Material);
+                ref var pass = ref ApplyMaterial(false, b.Material);
                 for (int k = 0; k < b.Count; k++)
                 {
-                    Raylib.DrawMesh(b.Mesh.Mesh, _litMaterial, b.Transforms[k]);
-                    _rec?.Mesh(b.Mesh.Mesh, _litMaterial, _litEmission, b.Material.Emission, _litUnlit, b.Material.Unlit ? 1f : 0f, b.Transforms[k]);
+                    Raylib.DrawMesh(b.Mesh.Mesh, pass.Material, b.Transforms[k]);
+                    _rec?.Mesh(b.Mesh.Mesh, pass.Material, pass.Emission, b.Material.Emission, pass.Unlit, b.Material.Unlit ? 1f : 0f, b.Transforms[k]);
                 }
             }
         }
@@ -154,9 +154,9 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var d = ref _transparent[i];
-            ApplyMaterial(ref _litMaterial, _lit, _litEmission, _litUnlit, d.Material);
-            Raylib.DrawMesh(d.Mesh.Mesh, _litMaterial, d.Transform);
-            _rec?.Mesh(d.Mesh.Mesh, _litMaterial, _litEmission, d.Material.Emission, _litUnlit, d.Material.Unlit ? 1f : 0f, d.Transform);
+            ref var pass = ref ApplyMaterial(false, d.Material);
+            Raylib.DrawMesh(d.Mesh.Mesh, pass.Material, d.Transform);
+            _rec?.Mesh(d.Mesh.Mesh, pass.Material, pass.Emission, d.Material.Emission, pass.Unlit, d.Material.Unlit ? 1f : 0f, d.Transform);
         }
         Rlgl.EnableDepthMask();
         _rec?.State(DrawListOp.EnableDepthMask);

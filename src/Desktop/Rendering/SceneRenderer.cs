@@ -23,9 +23,20 @@ internal sealed unsafe partial class SceneRenderer
 
     private readonly GameEngine _engine;
     private readonly UiRenderer _ui;
-    private Shader _lit, _litInstanced, _outline;
-    private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial;
-    private int _litEmission, _litUnlit, _instEmission, _instUnlit, _outlineWidth;
+    /// <summary>A lit shader with its material and uniform locations.</summary>
+    private struct LitPass
+    {
+        public Shader Shader;
+        public RMaterial Material;
+        public int Emission, Unlit;
+    }
+
+    // Untextured materials (nearly all) use shaders that skip the texture fetch: under software GL the filtered
+    // lookup of the 1 × 1 white texture is a good part of every pixel's cost.
+    private LitPass _lit, _litPlain, _instanced, _instancedPlain;
+    private Shader _outline;
+    private RMaterial _outlineMaterial;
+    private int _outlineWidth;
     private Texture2D _white;
     private GpuTexture _shadowTexture = null!, _particleTexture = null!;
 
@@ -47,27 +58,33 @@ internal sealed unsafe partial class SceneRenderer
     {
         // Meshes and sprites are shared between engines; what they hold from a closed window must be uploaded again.
         GpuMesh.ContextGeneration++;
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _litInstanced = Raylib.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);
-        // Raylib feeds per-instance matrices to the attribute at the model-matrix slot.
-        _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
+        _lit = MakePass(Shaders.LitVertex, Shaders.LitFragment, false);
+        _litPlain = MakePass(Shaders.LitVertex, Shaders.LitFragmentPlain, false);
+        _instanced = MakePass(Shaders.LitInstancedVertex, Shaders.LitFragment, true);
+        _instancedPlain = MakePass(Shaders.LitInstancedVertex, Shaders.LitFragmentPlain, true);
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
-        SetupLight(_lit);
-        SetupLight(_litInstanced);
-        _litEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _litUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _instEmission = Raylib.GetShaderLocation(_litInstanced, "emission");
-        _instUnlit = Raylib.GetShaderLocation(_litInstanced, "unlit");
         _outlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
-
-        _litMaterial = Raylib.LoadMaterialDefault(); _litMaterial.Shader = _lit;
-        _instancedMaterial = Raylib.LoadMaterialDefault(); _instancedMaterial.Shader = _litInstanced;
         _outlineMaterial = Raylib.LoadMaterialDefault(); _outlineMaterial.Shader = _outline;
-        _white = _litMaterial.Maps[0].Texture;
+        _white = _lit.Material.Maps[0].Texture;
 
         _shadowTexture = GpuTexture.Of(Knockback.Content.Sprites.SpritePainter.SoftDot(64, new EColor(0, 0, 0, 1), 0.15f, "blob-shadow"));
         _particleTexture = GpuTexture.Of(Knockback.Content.Sprites.SpritePainter.SoftDot(32, EColor.White, 0.45f, "particle"));
         _ui.Load();
+    }
+
+    private LitPass MakePass(string vertex, string fragment, bool instanced)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        // Raylib feeds per-instance matrices to the attribute at the model-matrix slot.
+        if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        SetupLight(shader);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return new LitPass
+        {
+            Shader = shader, Material = material,
+            Emission = Raylib.GetShaderLocation(shader, "emission"), Unlit = Raylib.GetShaderLocation(shader, "unlit"),
+        };
     }
 
     private void SetupLight(Shader s)
@@ -135,12 +152,15 @@ internal sealed unsafe partial class SceneRenderer
         _rec?.End3D(layout.WindowWidth, layout.WindowHeight);
     }
 
-    private void ApplyMaterial(ref RMaterial target, Shader shader, int emissionLoc, int unlitLoc, EMaterial m)
+    /// <summary>Sets up the pass for <paramref name="m"/> (the plain one when it has no texture) and returns it.</summary>
+    private ref LitPass ApplyMaterial(bool instanced, EMaterial m)
     {
-        target.Maps[0].Color = ToRaylib(m.Color);
-        target.Maps[0].Texture = m.Texture != null ? GpuTexture.Of(m.Texture).Texture : _white;
-        Raylib.SetShaderValue(shader, emissionLoc, m.Emission, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, unlitLoc, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        ref var pass = ref m.Texture != null ? ref (instanced ? ref _instanced : ref _lit) : ref (instanced ? ref _instancedPlain : ref _litPlain);
+        pass.Material.Maps[0].Color = ToRaylib(m.Color);
+        pass.Material.Maps[0].Texture = m.Texture != null ? GpuTexture.Of(m.Texture).Texture : _white;
+        Raylib.SetShaderValue(pass.Shader, pass.Emission, m.Emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(pass.Shader, pass.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        return ref pass;
     }
 
     internal static RColor ToRaylib(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
