@@ -62,7 +62,11 @@ internal sealed unsafe class UiRenderer
         }
         else
         {
-            Raylib.GenTextureMipmaps(ref _font.Texture);
+            // Mipmaps built on the CPU (see GpuTexture.WithMipmaps): read the atlas back and upload it again.
+            var atlas = Raylib.LoadImageFromTexture(_font.Texture);
+            Raylib.UnloadTexture(_font.Texture);
+            _font.Texture = GpuTexture.WithMipmaps(atlas);
+            Raylib.UnloadImage(atlas);
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
         _layouts = new TextLayoutCache(_font, _font.BaseSize > 0 ? _font.BaseSize : FontBaseSize);
