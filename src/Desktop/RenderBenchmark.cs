@@ -63,4 +63,226 @@ public static class RenderBenchmark
         }
         finally { Raylib.CloseWindow(); }
     }
+
+    private const int Width = 540, Height = 960;
+
+    /// <summary>
+    /// The rendered figures of the first level, all from one run at 540 × 960 (4× MSAA as the game asks, vsync off):
+    /// after a discarded warm-up, <paramref name="blocks"/> (at least 3) blocks of each measure are taken in turns and
+    /// each figure is the median over its blocks. Empty when no window can be opened.
+    /// </summary>
+    /// <remarks>
+    /// Figures: render_frame_ms_median and render_frame_ms_p99 (engine step of 1/60 s + drawing + swap, scripted
+    /// player at the controls), bare_frame_ms_median (clear and swap), replay_frame_ms_median (a recorded frame's draw
+    /// list issued by direct Raylib calls, + swap), render_overhead_ratio (the game's draw + swap against that replay),
+    /// render_alloc_bytes_per_frame (engine step and drawing), render_draw_calls / render_ui_draws / render_immediate_vertices of the recorded frame, and the start-up figures
+    /// startup_ms_to_first_frame, bare_startup_ms, startup_ratio (window creation to the first presented frame of the
+    /// level, against an empty window's first frame; warm, after a discarded cold pair which is reported as
+    /// startup_ms_cold and bare_startup_ms_cold).
+    /// </remarks>
+    public static IReadOnlyList<(string Name, double Value)> MeasureLevel(int blocks = 5, int framesPerBlock = 120, bool msaa = true)
+    {
+        _msaa = msaa;
+        // A virtual X server resets when its last client leaves, and the next window then fails to open: hold a
+        // connection of our own while windows come and go.
+        IntPtr display = OperatingSystem.IsLinux() ? HoldDisplay() : IntPtr.Zero;
+        try { return MeasureLevelCore(blocks, framesPerBlock); }
+        finally { if (display != IntPtr.Zero) XCloseDisplay(display); }
+    }
+
+    private static bool _msaa = true;
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+
+    private static IntPtr HoldDisplay()
+    {
+        try { return XOpenDisplay(IntPtr.Zero); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return IntPtr.Zero; }
+    }
+
+    private static IReadOnlyList<(string Name, double Value)> MeasureLevelCore(int blocks, int framesPerBlock)
+    {
+        blocks = Math.Max(3, blocks);
+        var result = new List<(string, double)>();
+        if (!GameWindow.DisplayAvailable()) return result;
+        using var log = new GameLog(null, echoToConsole: false);
+        try { NativeLog.Install(log); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return result; }
+
+        // Start-up: a cold pair first (native library, JIT), then warm pairs in turns.
+        double? bareCold = BareStartup(), gameCold = GameStartup();
+        if (bareCold == null || gameCold == null) return result;
+        var bareStart = new double[blocks]; var gameStart = new double[blocks];
+        for (int b = 0; b < blocks; b++) { gameStart[b] = GameStartup() ?? double.NaN; bareStart[b] = BareStartup() ?? double.NaN; }
+
+        if (!OpenWindow()) return result;
+        try
+        {
+            var (engine, renderer) = BuildLevel();
+            var layout = ViewportLayout.Fit(Width, Height, 9f / 16f);
+            var list = new DrawList();
+            var frame = new double[framesPerBlock];
+            var ticks = new double[framesPerBlock];
+
+            // One block of game frames; frame[] gets whole frames, ticks[] the engine step alone.
+            void GameBlock()
+            {
+                for (int i = 0; i < framesPerBlock; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    engine.Tick(1f / 60f);
+                    long t1 = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    renderer.Draw(layout);
+                    Raylib.EndDrawing();
+                    long t2 = Stopwatch.GetTimestamp();
+                    frame[i] = Ms(t2 - t0); ticks[i] = Ms(t1 - t0);
+                }
+            }
+            void ReplayBlock()
+            {
+                for (int i = 0; i < framesPerBlock; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    list.Replay();
+                    Raylib.EndDrawing();
+                    frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
+                }
+            }
+            void BareBlock()
+            {
+                for (int i = 0; i < framesPerBlock; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    Raylib.EndDrawing();
+                    frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
+                }
+            }
+
+            // Warm-up: two seconds of play, so balls are in the air, then record one frame's draw list.
+            GameBlock(); GameBlock();
+            engine.Tick(1f / 60f);
+            list.Clear();
+            renderer.Recording = list;
+            Raylib.BeginDrawing(); renderer.Draw(layout); Raylib.EndDrawing();
+            renderer.Recording = null;
+            ReplayBlock(); BareBlock();
+
+            var med = new double[blocks]; var p99 = new double[blocks]; var drawOnly = new double[blocks];
+            var replay = new double[blocks]; var bare = new double[blocks]; var ratio = new double[blocks];
+            var sorted = new double[framesPerBlock];
+            long allocated = 0;
+            for (int b = 0; b < blocks; b++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                GameBlock();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int i = 0; i < framesPerBlock; i++) sorted[i] = frame[i] - ticks[i];
+                drawOnly[b] = Percentile(sorted, 0.5);
+                Array.Copy(frame, sorted, framesPerBlock);
+                med[b] = Percentile(sorted, 0.5);
+                Array.Copy(frame, sorted, framesPerBlock);
+                p99[b] = Percentile(sorted, 0.99);
+                ReplayBlock();
+                Array.Copy(frame, sorted, framesPerBlock);
+                replay[b] = Percentile(sorted, 0.5);
+                ratio[b] = drawOnly[b] / replay[b];
+                BareBlock();
+                Array.Copy(frame, sorted, framesPerBlock);
+                bare[b] = Percentile(sorted, 0.5);
+            }
+
+            result.Add(("render_frame_ms_median", Percentile(med, 0.5)));
+            result.Add(("render_frame_ms_p99", Percentile(p99, 0.5)));
+            result.Add(("render_draw_swap_ms_median", Percentile(drawOnly, 0.5)));
+            result.Add(("replay_frame_ms_median", Percentile(replay, 0.5)));
+            result.Add(("bare_frame_ms_median", Percentile(bare, 0.5)));
+            result.Add(("render_overhead_ratio", Percentile(ratio, 0.5)));
+            result.Add(("render_alloc_bytes_per_frame", allocated / (double)(blocks * framesPerBlock)));
+            result.Add(("render_draw_calls", list.MeshDraws));
+            result.Add(("render_ui_draws", list.UiDraws));
+            result.Add(("render_immediate_vertices", list.Vertices));
+        }
+        finally { Raylib.CloseWindow(); }
+
+        double gameMed = Percentile(gameStart, 0.5), bareMed = Percentile(bareStart, 0.5);
+        result.Add(("startup_ms_to_first_frame", gameMed));
+        result.Add(("bare_startup_ms", bareMed));
+        result.Add(("startup_ratio", gameMed / bareMed));
+        result.Add(("startup_ms_cold", gameCold.Value));
+        result.Add(("bare_startup_ms_cold", bareCold.Value));
+        return result;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>The value at fraction <paramref name="q"/> of <paramref name="values"/> (sorted in place), nearest rank.</summary>
+    private static double Percentile(double[] values, double q)
+    {
+        Array.Sort(values);
+        int i = (int)Math.Ceiling(q * values.Length) - 1;
+        return values[Math.Clamp(i, 0, values.Length - 1)];
+    }
+
+    private static bool OpenWindow()
+    {
+        // The game's own window flags, less vsync: frames are timed as fast as they draw.
+        Raylib.SetConfigFlags(_msaa ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.InitWindow(Width, Height, "Knockback benchmark");
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetTargetFPS(0);
+        return true;
+    }
+
+    private static (GameEngine, SceneRenderer) BuildLevel()
+    {
+        var engine = new GameEngine(new EngineOptions { Seed = 7 });
+        var view = ViewportLayout.Fit(Width, Height, 9f / 16f);
+        engine.Screen.Set(view.Width, view.Height);
+        GameContent.Register(engine);
+        new Knockback.Content.Autoplay.ScriptedPlayer(engine).Attach();
+        engine.Scenes.LoadNow(GameContent.BootScene);
+        var renderer = new SceneRenderer(engine);
+        renderer.Load();
+        return (engine, renderer);
+    }
+
+    /// <summary>Milliseconds from opening the window (engine built after it, as the game does) to the first presented frame of the level.</summary>
+    private static double? GameStartup()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        if (!OpenWindow()) { Raylib.CloseWindow(); return null; }
+        try
+        {
+            var (engine, renderer) = BuildLevel();
+            var layout = ViewportLayout.Fit(Width, Height, 9f / 16f);
+            for (int i = 0; i < 600; i++)
+            {
+                engine.Tick(1f / 60f);
+                Raylib.BeginDrawing();
+                renderer.Draw(layout);
+                Raylib.EndDrawing();
+                if (engine.Scenes.ActiveSceneName is { } s && s != GameContent.BootScene) return Ms(Stopwatch.GetTimestamp() - t0);
+            }
+            return null;
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    /// <summary>Milliseconds from opening an empty window to its first presented frame.</summary>
+    private static double? BareStartup()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        if (!OpenWindow()) { Raylib.CloseWindow(); return null; }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        double ms = Ms(Stopwatch.GetTimestamp() - t0);
+        Raylib.CloseWindow();
+        return ms;
+    }
 }

@@ -10,14 +10,18 @@ internal sealed unsafe class GpuMesh
 {
     private GpuMesh(RMesh mesh) { Mesh = mesh; }
 
+    /// <summary>Bumped whenever a new GL context is set up; uploads from an earlier context are stale and redone.</summary>
+    internal static int ContextGeneration;
+
     public RMesh Mesh;
+    private int _generation = ContextGeneration;
     private GpuMesh? _smooth;
     private EMesh? _source;
 
     /// <summary>The uploaded copy of <paramref name="mesh"/>, uploading it on first use.</summary>
     public static GpuMesh Of(EMesh mesh)
     {
-        if (mesh.RendererData is GpuMesh g) return g;
+        if (mesh.RendererData is GpuMesh g && g._generation == ContextGeneration) return g;
         g = new GpuMesh(Upload(mesh, mesh.Normals)) { _source = mesh };
         mesh.RendererData = g;
         return g;

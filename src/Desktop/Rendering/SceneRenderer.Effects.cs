@@ -12,10 +12,10 @@ internal sealed partial class SceneRenderer
     private void DrawShadows()
     {
         if (_shadowCount == 0) return;
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(_shadowTexture.Texture.Id);
-        Rlgl.Begin(RlQuads);
+        RlDisableBackfaceCulling();
+        RlDisableDepthMask();
+        RlSetTexture(_shadowTexture.Texture.Id);
+        RlBeginQuads();
         float ground = _engine.Physics.GroundHeight + 0.01f;
         for (int i = 0; i < _shadowCount; i++)
         {
@@ -28,11 +28,11 @@ internal sealed partial class SceneRenderer
             var c = new Vector3(s.Position.X, ground, s.Position.Z);
             Quad(c, new Vector3(r, 0, 0), new Vector3(0, 0, r), new EColor(0, 0, 0, 0.5f * fade));
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        RlEnd();
+        RlFlush();
+        RlSetTexture(0);
+        RlEnableDepthMask();
+        RlEnableBackfaceCulling();
     }
 
     private void DrawSprites()
@@ -47,18 +47,18 @@ internal sealed partial class SceneRenderer
             float hw = s.Size.X * 0.5f * scale.X, hh = s.Size.Y * 0.5f * scale.Y;
             var right = s.Billboard ? _camRight : t.Right;
             var up = s.Billboard ? _camUp : t.Up;
-            Rlgl.SetTexture(GpuTexture.Of(s.Sprite).Texture.Id);
-            Rlgl.Begin(RlQuads);
+            RlSetTexture(GpuTexture.Of(s.Sprite).Texture.Id);
+            RlBeginQuads();
             Quad(t.Position, right * hw, up * hh, s.Color);
-            Rlgl.End();
+            RlEnd();
         }
-        Rlgl.SetTexture(0);
+        RlSetTexture(0);
     }
 
     private void DrawTrails()
     {
         var trails = _engine.Render.Trails;
-        Rlgl.SetTexture(_white.Id);
+        RlSetTexture(_white.Id);
         for (int i = 0; i < trails.Count; i++)
         {
             var tr = trails[i];
@@ -69,7 +69,7 @@ internal sealed partial class SceneRenderer
             int total = head ? n + 1 : n;
             if (total < 2) continue;
             float half = tr.Width * 0.5f * MathF.Abs(tr.Transform.LossyScale.X);
-            Rlgl.Begin(RlQuads);
+            RlBeginQuads();
             var prevPoint = TrailPoint(tr, 0, n);
             var prevSide = TrailSide(tr, 0, total, n) * half;
             var prevColor = tr.ColorGradient.Evaluate(1f);
@@ -78,16 +78,16 @@ internal sealed partial class SceneRenderer
                 var p = TrailPoint(tr, k, n);
                 var side = TrailSide(tr, k, total, n) * half;
                 var color = tr.ColorGradient.Evaluate(1f - k / (float)(total - 1));
-                Rlgl.CheckRenderBatchLimit(4);
+                RlCheckLimit(4);
                 Vertex(prevPoint - prevSide, 0, 0, prevColor);
                 Vertex(prevPoint + prevSide, 0, 1, prevColor);
                 Vertex(p + side, 1, 1, color);
                 Vertex(p - side, 1, 0, color);
                 prevPoint = p; prevSide = side; prevColor = color;
             }
-            Rlgl.End();
+            RlEnd();
         }
-        Rlgl.SetTexture(0);
+        RlSetTexture(0);
     }
 
     private static Vector3 TrailPoint(TrailRenderer tr, int k, int n) => k < n ? tr.GetPoint(k) : tr.Transform.Position;
@@ -109,9 +109,9 @@ internal sealed partial class SceneRenderer
         {
             bool additive = pass == 1;
             // Changing the blend mode flushes the batch, which also forgets the texture: set it after.
-            if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
-            Rlgl.SetTexture(_particleTexture.Texture.Id);
-            Rlgl.Begin(RlQuads);
+            if (additive) RlBlend(BlendMode.Additive);
+            RlSetTexture(_particleTexture.Texture.Id);
+            RlBeginQuads();
             for (int i = 0; i < emitters.Count; i++)
             {
                 var e = emitters[i];
@@ -122,18 +122,18 @@ internal sealed partial class SceneRenderer
                 {
                     ref readonly var p = ref particles[k];
                     float h = p.Size * 0.5f;
-                    Rlgl.CheckRenderBatchLimit(4);
+                    RlCheckLimit(4);
                     Quad(origin + p.Position, _camRight * h, _camUp * h, e.ColorOf(p));
                 }
             }
-            Rlgl.End();
-            if (additive) { Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Alpha); }
+            RlEnd();
+            if (additive) { RlFlush(); RlBlend(BlendMode.Alpha); }
         }
-        Rlgl.SetTexture(0);
+        RlSetTexture(0);
     }
 
     /// <summary>A textured quad centred on <paramref name="c"/> with half-axes <paramref name="right"/> and <paramref name="up"/>; image top at +up.</summary>
-    private static void Quad(Vector3 c, Vector3 right, Vector3 up, EColor color)
+    private void Quad(Vector3 c, Vector3 right, Vector3 up, EColor color)
     {
         Vertex(c - right + up, 0, 0, color);
         Vertex(c - right - up, 0, 1, color);
@@ -141,10 +141,23 @@ internal sealed partial class SceneRenderer
         Vertex(c + right + up, 1, 0, color);
     }
 
-    private static void Vertex(Vector3 p, float u, float v, EColor c)
+    private void Vertex(Vector3 p, float u, float v, EColor c)
     {
         Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        _rec?.Vertex(p, u, v, new Raylib_cs.Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A)));
     }
+
+    // Immediate-mode state calls, mirrored into the recording when one is taken.
+    private void RlDisableBackfaceCulling() { Rlgl.DisableBackfaceCulling(); _rec?.State(DrawListOp.DisableBackfaceCulling); }
+    private void RlEnableBackfaceCulling() { Rlgl.EnableBackfaceCulling(); _rec?.State(DrawListOp.EnableBackfaceCulling); }
+    private void RlDisableDepthMask() { Rlgl.DisableDepthMask(); _rec?.State(DrawListOp.DisableDepthMask); }
+    private void RlEnableDepthMask() { Rlgl.EnableDepthMask(); _rec?.State(DrawListOp.EnableDepthMask); }
+    private void RlSetTexture(uint id) { Rlgl.SetTexture(id); _rec?.State(DrawListOp.SetTexture, (int)id); }
+    private void RlBeginQuads() { Rlgl.Begin(RlQuads); _rec?.State(DrawListOp.BeginQuads); }
+    private void RlEnd() { Rlgl.End(); _rec?.State(DrawListOp.End); }
+    private void RlFlush() { Rlgl.DrawRenderBatchActive(); _rec?.State(DrawListOp.Flush); }
+    private void RlBlend(BlendMode mode) { Rlgl.SetBlendMode(mode); _rec?.State(DrawListOp.BlendMode, (int)mode); }
+    private void RlCheckLimit(int vertices) { Rlgl.CheckRenderBatchLimit(vertices); _rec?.State(DrawListOp.CheckBatchLimit, vertices); }
 }

@@ -111,13 +111,18 @@ internal sealed unsafe partial class SceneRenderer
             if (b.Count == 0) continue;
             if (b.Count >= InstancingThreshold)
             {
-                ApplyMaterial(ref _instancedMaterial, _litInstanced, _instEmission, _instUnlit, b.Material);
-                fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(b.Mesh.Mesh, _instancedMaterial, p, b.Count);
+                ref var pass = ref ApplyMaterial(true, b.Material);
+                fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(b.Mesh.Mesh, pass.Material, p, b.Count);
+                _rec?.MeshInstanced(b.Mesh.Mesh, pass.Material, pass.Emission, b.Material.Emission, pass.Unlit, b.Material.Unlit ? 1f : 0f, b.Transforms, b.Count);
             }
             else
             {
-                ApplyMaterial(ref _litMaterial, _lit, _litEmission, _litUnlit, b.Material);
-                for (int k = 0; k < b.Count; k++) Raylib.DrawMesh(b.Mesh.Mesh, _litMaterial, b.Transforms[k]);
+                ref var pass = ref ApplyMaterial(false, b.Material);
+                for (int k = 0; k < b.Count; k++)
+                {
+                    Raylib.DrawMesh(b.Mesh.Mesh, pass.Material, b.Transforms[k]);
+                    _rec?.Mesh(b.Mesh.Mesh, pass.Material, pass.Emission, b.Material.Emission, pass.Unlit, b.Material.Unlit ? 1f : 0f, b.Transforms[k]);
+                }
             }
         }
     }
@@ -127,14 +132,17 @@ internal sealed unsafe partial class SceneRenderer
         if (_outlineCount == 0) return;
         // Inverted hull: only the back faces of the grown mesh show, as a rim around the object.
         Rlgl.SetCullFace(0);
+        _rec?.State(DrawListOp.CullFace, 0);
         for (int i = 0; i < _outlineCount; i++)
         {
             ref var o = ref _outlines[i];
             _outlineMaterial.Maps[0].Color = ToRaylib(o.Outline.Color);
             Raylib.SetShaderValue(_outline, _outlineWidth, o.Outline.Width, ShaderUniformDataType.Float);
             Raylib.DrawMesh(o.Mesh.Smooth.Mesh, _outlineMaterial, o.Transform);
+            _rec?.Outline(o.Mesh.Smooth.Mesh, _outlineMaterial, _outlineWidth, o.Outline.Width, o.Transform);
         }
         Rlgl.SetCullFace(1);
+        _rec?.State(DrawListOp.CullFace, 1);
     }
 
     private void DrawTransparentMeshes()
@@ -142,12 +150,15 @@ internal sealed unsafe partial class SceneRenderer
         if (_transparentCount == 0) return;
         Array.Sort(_transparentDepth, _transparent, 0, _transparentCount);
         Rlgl.DisableDepthMask();
+        _rec?.State(DrawListOp.DisableDepthMask);
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var d = ref _transparent[i];
-            ApplyMaterial(ref _litMaterial, _lit, _litEmission, _litUnlit, d.Material);
-            Raylib.DrawMesh(d.Mesh.Mesh, _litMaterial, d.Transform);
+            ref var pass = ref ApplyMaterial(false, d.Material);
+            Raylib.DrawMesh(d.Mesh.Mesh, pass.Material, d.Transform);
+            _rec?.Mesh(d.Mesh.Mesh, pass.Material, pass.Emission, d.Material.Emission, pass.Unlit, d.Material.Unlit ? 1f : 0f, d.Transform);
         }
         Rlgl.EnableDepthMask();
+        _rec?.State(DrawListOp.EnableDepthMask);
     }
 }

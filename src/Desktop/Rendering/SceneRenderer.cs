@@ -23,11 +23,26 @@ internal sealed unsafe partial class SceneRenderer
 
     private readonly GameEngine _engine;
     private readonly UiRenderer _ui;
-    private Shader _lit, _litInstanced, _outline;
-    private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial;
-    private int _litEmission, _litUnlit, _instEmission, _instUnlit, _outlineWidth;
+    /// <summary>A lit shader with its material and uniform locations.</summary>
+    private struct LitPass
+    {
+        public Shader Shader;
+        public RMaterial Material;
+        public int Emission, Unlit;
+    }
+
+    // Untextured materials (nearly all) use shaders that skip the texture fetch: under software GL the filtered
+    // lookup of the 1 × 1 white texture is a good part of every pixel's cost.
+    private LitPass _lit, _litPlain, _instanced, _instancedPlain;
+    private Shader _outline;
+    private RMaterial _outlineMaterial;
+    private int _outlineWidth;
     private Texture2D _white;
     private GpuTexture _shadowTexture = null!, _particleTexture = null!;
+
+    /// <summary>While set, every draw of a frame is also recorded here (the benchmark's replay baseline).</summary>
+    internal DrawList? Recording { get => _rec; set { _rec = value; _ui.Recording = value; } }
+    private DrawList? _rec;
 
     private Vector3 _camPos, _camRight, _camUp, _camForward;
     private Matrix4x4 _view;
@@ -41,27 +56,35 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Compiles the shaders and builds the shared textures; call once after the window opens.</summary>
     public void Load()
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _litInstanced = Raylib.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);
-        // Raylib feeds per-instance matrices to the attribute at the model-matrix slot.
-        _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
+        // Meshes and sprites are shared between engines; what they hold from a closed window must be uploaded again.
+        GpuMesh.ContextGeneration++;
+        _lit = MakePass(Shaders.LitVertex, Shaders.LitFragment, false);
+        _litPlain = MakePass(Shaders.LitVertex, Shaders.LitFragmentPlain, false);
+        _instanced = MakePass(Shaders.LitInstancedVertex, Shaders.LitFragment, true);
+        _instancedPlain = MakePass(Shaders.LitInstancedVertex, Shaders.LitFragmentPlain, true);
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
-        SetupLight(_lit);
-        SetupLight(_litInstanced);
-        _litEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _litUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _instEmission = Raylib.GetShaderLocation(_litInstanced, "emission");
-        _instUnlit = Raylib.GetShaderLocation(_litInstanced, "unlit");
         _outlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
-
-        _litMaterial = Raylib.LoadMaterialDefault(); _litMaterial.Shader = _lit;
-        _instancedMaterial = Raylib.LoadMaterialDefault(); _instancedMaterial.Shader = _litInstanced;
         _outlineMaterial = Raylib.LoadMaterialDefault(); _outlineMaterial.Shader = _outline;
-        _white = _litMaterial.Maps[0].Texture;
+        _white = _lit.Material.Maps[0].Texture;
 
         _shadowTexture = GpuTexture.Of(Knockback.Content.Sprites.SpritePainter.SoftDot(64, new EColor(0, 0, 0, 1), 0.15f, "blob-shadow"));
         _particleTexture = GpuTexture.Of(Knockback.Content.Sprites.SpritePainter.SoftDot(32, EColor.White, 0.45f, "particle"));
         _ui.Load();
+    }
+
+    private LitPass MakePass(string vertex, string fragment, bool instanced)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        // Raylib feeds per-instance matrices to the attribute at the model-matrix slot.
+        if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        SetupLight(shader);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return new LitPass
+        {
+            Shader = shader, Material = material,
+            Emission = Raylib.GetShaderLocation(shader, "emission"), Unlit = Raylib.GetShaderLocation(shader, "unlit"),
+        };
     }
 
     private void SetupLight(Shader s)
@@ -85,6 +108,8 @@ internal sealed unsafe partial class SceneRenderer
         var bg = cam?.Background ?? new EColor(0.1f, 0.12f, 0.16f);
         Raylib.ClearBackground(ToRaylib(new EColor(bg.R * 0.45f, bg.G * 0.45f, bg.B * 0.5f)));
         Raylib.DrawRectangle(layout.X, layout.Y, layout.Width, layout.Height, ToRaylib(bg.WithAlpha(1f)));
+        _rec?.ClearBackground(ToRaylib(new EColor(bg.R * 0.45f, bg.G * 0.45f, bg.B * 0.5f)));
+        _rec?.Rectangle(layout.X, layout.Y, layout.Width, layout.Height, ToRaylib(bg.WithAlpha(1f)));
         if (cam != null) Draw3D(cam, layout);
         _ui.Draw(layout);
     }
@@ -104,6 +129,9 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.Viewport(layout.X, layout.WindowHeight - layout.Y - layout.Height, layout.Width, layout.Height);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        _rec?.Begin3D(ViewMath.ToRaylib(proj), ViewMath.ToRaylib(_view), layout.X, layout.WindowHeight - layout.Y - layout.Height, layout.Width, layout.Height);
+        _rec?.State(DrawListOp.EnableDepthTest);
+        _rec?.State(DrawListOp.EnableBackfaceCulling);
 
         Collect();
         DrawOpaque();
@@ -112,6 +140,8 @@ internal sealed unsafe partial class SceneRenderer
         DrawTransparentMeshes();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        _rec?.State(DrawListOp.DisableBackfaceCulling);
+        _rec?.State(DrawListOp.DisableDepthMask);
         DrawSprites();
         DrawTrails();
         DrawParticles();
@@ -120,14 +150,21 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, layout.WindowWidth, layout.WindowHeight);
+        _rec?.State(DrawListOp.Flush);
+        _rec?.State(DrawListOp.EnableDepthMask);
+        _rec?.State(DrawListOp.EnableBackfaceCulling);
+        _rec?.End3D(layout.WindowWidth, layout.WindowHeight);
     }
 
-    private void ApplyMaterial(ref RMaterial target, Shader shader, int emissionLoc, int unlitLoc, EMaterial m)
+    /// <summary>Sets up the pass for <paramref name="m"/> (the plain one when it has no texture) and returns it.</summary>
+    private ref LitPass ApplyMaterial(bool instanced, EMaterial m)
     {
-        target.Maps[0].Color = ToRaylib(m.Color);
-        target.Maps[0].Texture = m.Texture != null ? GpuTexture.Of(m.Texture).Texture : _white;
-        Raylib.SetShaderValue(shader, emissionLoc, m.Emission, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, unlitLoc, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        ref var pass = ref m.Texture != null ? ref (instanced ? ref _instanced : ref _lit) : ref (instanced ? ref _instancedPlain : ref _litPlain);
+        pass.Material.Maps[0].Color = ToRaylib(m.Color);
+        pass.Material.Maps[0].Texture = m.Texture != null ? GpuTexture.Of(m.Texture).Texture : _white;
+        Raylib.SetShaderValue(pass.Shader, pass.Emission, m.Emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(pass.Shader, pass.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        return ref pass;
     }
 
     internal static RColor ToRaylib(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

@@ -71,6 +71,31 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The same lighting for untextured materials: no texture fetch.</summary>
+    public const string LitFragmentPlain = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float emission;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            vec3 rgb = mix(lit, base.rgb, unlit) + base.rgb * emission;
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
     /// <summary>Inverted hull: the mesh pushed out along its normals in world space, drawn in one colour.</summary>
     public const string OutlineVertex = """
         #version 330

@@ -38,6 +38,9 @@ internal sealed unsafe class UiRenderer
     private const float MinTextPixels = 12f;
     private Canvas _canvas = null!;
 
+    /// <summary>While set, every interface draw is also recorded here.</summary>
+    internal DrawList? Recording;
+
     public UiRenderer(GameEngine engine) { _engine = engine; }
 
     public void Load()
@@ -61,7 +64,11 @@ internal sealed unsafe class UiRenderer
         }
         else
         {
-            Raylib.GenTextureMipmaps(ref _font.Texture);
+            // Mipmaps built on the CPU (see GpuTexture.WithMipmaps): read the atlas back and upload it again.
+            var atlas = Raylib.LoadImageFromTexture(_font.Texture);
+            Raylib.UnloadTexture(_font.Texture);
+            _font.Texture = GpuTexture.WithMipmaps(atlas);
+            Raylib.UnloadImage(atlas);
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
         _layouts = new TextLayoutCache(_font, _font.BaseSize > 0 ? _font.BaseSize : FontBaseSize);
@@ -91,6 +98,7 @@ internal sealed unsafe class UiRenderer
             DrawObject(c.Transform);
         }
         Rlgl.DrawRenderBatchActive();
+        Recording?.State(DrawListOp.Flush);
     }
 
     private void DrawObject(Transform t)
@@ -102,10 +110,10 @@ internal sealed unsafe class UiRenderer
         if (pressed)
         {
             // Pressed buttons shrink a little, content and all.
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(center.X, center.Y, 0);
-            Rlgl.Scalef(0.94f, 0.94f, 1f);
-            Rlgl.Translatef(-center.X, -center.Y, 0);
+            PushMatrix();
+            Translate(center.X, center.Y);
+            Scale(0.94f, 0.94f);
+            Translate(-center.X, -center.Y);
         }
         var comps = go.Components;
         bool pushed = false;
@@ -117,23 +125,23 @@ internal sealed unsafe class UiRenderer
             {
                 var rot = Vector3.Transform(Vector3.UnitX, t.Rotation);
                 float angle = MathF.Atan2(rot.Y, rot.X) * 180f / MathF.PI;
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(center.X, center.Y, 0);
+                PushMatrix();
+                Translate(center.X, center.Y);
                 // Counter-clockwise in the y-up canvas is clockwise-negative in window pixels.
-                if (MathF.Abs(angle) > 0.01f) Rlgl.Rotatef(-angle, 0, 0, 1);
+                if (MathF.Abs(angle) > 0.01f) Rotate(-angle);
                 pushed = true;
             }
             if (e is UiImage image) DrawImage(image);
             else if (e is Text text) DrawText(text, t);
         }
-        if (pushed) Rlgl.PopMatrix();
+        if (pushed) PopMatrix();
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
             // A nested canvas draws by its own sort order.
             if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<Canvas>() == null) DrawObject(child);
         }
-        if (pressed) Rlgl.PopMatrix();
+        if (pressed) PopMatrix();
     }
 
     private Vector2 ToWindow(Transform t)
@@ -156,14 +164,20 @@ internal sealed unsafe class UiRenderer
             var tex = GpuTexture.Of(image.Sprite).Texture;
             var src = new Rectangle(0, 0, tex.Width * image.FillAmount, tex.Height);
             Raylib.DrawTexturePro(tex, src, rect, Vector2.Zero, 0f, tint);
+            Recording?.TexturePro(tex, src, rect, tint);
         }
         else if (image.CornerRadius > 0f)
         {
             float r = image.CornerRadius * _scale * MathF.Abs(image.Transform.LossyScale.Y);
             float roundness = Math.Clamp(2f * r / MathF.Max(1f, MathF.Min(w, h)), 0f, 1f);
             Raylib.DrawRectangleRounded(rect, roundness, 10, tint);
+            Recording?.RectangleRounded(rect, roundness, tint);
         }
-        else Raylib.DrawRectangleRec(rect, tint);
+        else
+        {
+            Raylib.DrawRectangleRec(rect, tint);
+            Recording?.RectangleRec(rect, tint);
+        }
     }
 
     private void DrawText(Text text, Transform t)
@@ -189,27 +203,35 @@ internal sealed unsafe class UiRenderer
                 _ => -lw * 0.5f,
             };
             var pos = new Vector2(x, top + i * px);
-            fixed (byte* s = layout.Lines[i])
+            var str = layout.Lines[i];
+            if (shadow > 0f) Line(str, pos + new Vector2(shadow, shadow), px, text.ShadowColor);
+            if (outline > 0f)
             {
-                var str = (sbyte*)s;
-                if (shadow > 0f) Line(str, pos + new Vector2(shadow, shadow), px, text.ShadowColor);
-                if (outline > 0f)
-                {
-                    float d = outline * 0.7071f;
-                    Line(str, pos + new Vector2(-outline, 0), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(outline, 0), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(0, -outline), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(0, outline), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(-d, -d), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(d, -d), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(-d, d), px, text.OutlineColor);
-                    Line(str, pos + new Vector2(d, d), px, text.OutlineColor);
-                }
-                Line(str, pos, px, text.Color);
+                float d = outline * 0.7071f;
+                Line(str, pos + new Vector2(-outline, 0), px, text.OutlineColor);
+                Line(str, pos + new Vector2(outline, 0), px, text.OutlineColor);
+                Line(str, pos + new Vector2(0, -outline), px, text.OutlineColor);
+                Line(str, pos + new Vector2(0, outline), px, text.OutlineColor);
+                Line(str, pos + new Vector2(-d, -d), px, text.OutlineColor);
+                Line(str, pos + new Vector2(d, -d), px, text.OutlineColor);
+                Line(str, pos + new Vector2(-d, d), px, text.OutlineColor);
+                Line(str, pos + new Vector2(d, d), px, text.OutlineColor);
             }
+            Line(str, pos, px, text.Color);
         }
     }
 
-    private void Line(sbyte* s, Vector2 pos, float size, EColor color) =>
-        Raylib.DrawTextEx(_font, s, pos, size, 0f, SceneRenderer.ToRaylib(color));
+    private void Line(byte[] line, Vector2 pos, float size, EColor color)
+    {
+        var c = SceneRenderer.ToRaylib(color);
+        fixed (byte* s = line) Raylib.DrawTextEx(_font, (sbyte*)s, pos, size, 0f, c);
+        Recording?.Text(_font, line, pos, size, c);
+    }
+
+    // Matrix calls, mirrored into the recording when one is taken.
+    private void PushMatrix() { Rlgl.PushMatrix(); Recording?.State(DrawListOp.PushMatrix); }
+    private void PopMatrix() { Rlgl.PopMatrix(); Recording?.State(DrawListOp.PopMatrix); }
+    private void Translate(float x, float y) { Rlgl.Translatef(x, y, 0); Recording?.Translate(x, y); }
+    private void Scale(float x, float y) { Rlgl.Scalef(x, y, 1f); Recording?.Scale(x, y); }
+    private void Rotate(float degrees) { Rlgl.Rotatef(degrees, 0, 0, 1); Recording?.Rotate(degrees); }
 }
