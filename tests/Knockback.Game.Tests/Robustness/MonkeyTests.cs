@@ -18,10 +18,10 @@ public class MonkeyTests
 {
     // Total game time over all seeds and levels: at least 30 minutes.
     private const double TotalGameSeconds = 30 * 60;
-    private static readonly ulong[] Seeds = { 11, 23, 37 };
-    // Effect copies (hit particles, captions) pile up within a scene by design; this bound is well above what a
-    // long scene reaches and well below what a per-throw or per-frame leak would reach.
-    private const int LiveObjectAllowance = 400;
+    private static readonly ulong[] Seeds = { 11, 23, 37, 41, 53, 67 };
+    // Effect copies (hit particles, captions) pile up within a scene by design, but random play adds fewer than ten
+    // objects to a scene in five minutes; a copy per throw or per frame that is never destroyed passes this soon.
+    private const int LiveObjectAllowance = 150;
 
     private static readonly FieldInfo ActiveBalls =
         typeof(GameController).GetField("_activeEnemyBallsCount", BindingFlags.NonPublic | BindingFlags.Instance)!;
@@ -81,16 +81,19 @@ public class MonkeyTests
         var objects = new List<GameObject>();
         int loadCount = -1, baseline = 0, lastLevel = engine.Store.GetInt("Level"), lastMoney = engine.Store.GetInt("Money");
         int pilotFrames = 0;
-        long frames = (long)Math.Ceiling(seconds * 60);
+        // Game time is scaled time: slow motion stretches a level over more frames. The frame cap only guards a stall.
+        double end = engine.Clock.Time + seconds;
+        long maxFrames = (long)Math.Ceiling(seconds * 60 * 4);
         string Where(long f) => $"seed {seed}, level {levelIndex + 1}, frame {f}, scene {engine.Scenes.ActiveSceneName}";
 
-        for (long f = 0; f < frames; f++)
+        for (long f = 0; engine.Clock.Time < end; f++)
         {
             // Now and then the scripted player takes over for a few seconds, then hands back mid-action.
             if (pilotFrames > 0 && --pilotFrames == 0) { engine.BeforeInput = null; monkey.Reset(); }
             else if (pilotFrames == 0 && rng.NextDouble() < 1.0 / 600) { pilot.OnSceneLoaded(); pilot.Attach(); pilotFrames = rng.Next(120, 1200); }
             if (pilotFrames == 0) monkey.Step();
 
+            Assert.True(f < maxFrames, $"{Where(f)}: scaled time stands still ({engine.Clock.TimeScale})");
             host.Step();
             stats.Frames++;
 
