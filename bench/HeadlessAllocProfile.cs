@@ -29,15 +29,20 @@ public sealed class HeadlessAllocProfile : EventListener
         lock (_ticks) _ticks.Add((e.TimeStamp.ToUniversalTime(), type, amount));
     }
 
-    /// <summary>Plays the first level <paramref name="games"/> times from boot and prints the sampled bytes per type of its steady enemy-turn frames.</summary>
-    public static void Run(int games)
+    /// <summary>
+    /// Plays the first level once to warm up, then <paramref name="games"/> more times in the same engine, and prints
+    /// the sampled bytes per type of the steady frames of the turn <paramref name="turn"/>.
+    /// </summary>
+    public static void Run(int games, GameState turn)
     {
         using var listener = new HeadlessAllocProfile();
         var windows = new List<(DateTime From, DateTime To)>();
         long total = 0, counted = 0;
+        var (engine, host, pilot, levels) = HeadlessBench.NewGame(seed: 7);
+        HeadlessBench.PlayLevel(engine, host, pilot);
         for (int g = 0; g < games; g++)
         {
-            var (engine, host, _, _) = HeadlessBench.NewGame(seed: 7 + (ulong)g);
+            HeadlessBench.ReplayFirstLevel(engine, host, pilot, levels);
             int loads = engine.Scenes.LoadCount, same = 0;
             var lastState = GameState.EnemyTurn;
             for (int f = 0; engine.Scenes.LoadCount == loads && f < 60 * 600; f++)
@@ -47,7 +52,7 @@ public sealed class HeadlessAllocProfile : EventListener
                 var state = gc?.State ?? GameState.EnemyTurn;
                 same = state == lastState ? same + 1 : 0;
                 lastState = state;
-                bool steady = same > 30 && ui != null && ui._controlPanel.ActiveInHierarchy && state == GameState.EnemyTurn;
+                bool steady = same > 30 && ui != null && ui._controlPanel.ActiveInHierarchy && state == turn;
                 var from = DateTime.UtcNow;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
@@ -62,7 +67,7 @@ public sealed class HeadlessAllocProfile : EventListener
         lock (listener._ticks)
             foreach (var (at, type, amount) in listener._ticks)
                 if (Inside(windows, at)) bytes[type] = bytes.GetValueOrDefault(type) + amount;
-        Console.WriteLine($"profile: {counted} steady enemy-turn frames, {total} bytes ({(counted == 0 ? 0 : total / (double)counted):0.#} per frame)");
+        Console.WriteLine($"profile: {counted} steady {turn} frames, {total} bytes ({(counted == 0 ? 0 : total / (double)counted):0.#} per frame)");
         foreach (var kv in bytes.OrderByDescending(kv => kv.Value))
             Console.WriteLine($"profile:   {kv.Key}: ~{kv.Value} bytes");
     }

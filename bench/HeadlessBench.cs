@@ -20,11 +20,13 @@ public static class HeadlessBench
     public static List<(string Name, double Value)> Measure()
     {
         var figures = new List<(string, double)>();
-        var (fps, emptyFps, levelFrames) = FrameRate();
+        var (fps, emptyFps, levelFrames, frameMs) = FrameRate();
         figures.Add(("headless_frames_per_second", fps));
         figures.Add(("realtime_factor", fps / 60.0));
         figures.Add(("empty_engine_frames_per_second", emptyFps));
         figures.Add(("headless_level_frames", levelFrames));
+        figures.Add(("headless_frame_ms_median", Stats.Median(frameMs)));
+        figures.Add(("headless_frame_ms_p99", Stats.P99(frameMs)));
         var (enemy, player) = AllocPerFrame();
         figures.Add(("alloc_bytes_per_frame_enemy_turn", enemy));
         figures.Add(("alloc_bytes_per_frame_player_turn", player));
@@ -50,33 +52,46 @@ public static class HeadlessBench
     }
 
     /// <summary>Plays the active level until the next scene loads (or the cap); returns the frames run.</summary>
-    internal static int PlayLevel(GameEngine engine, HeadlessHost host, ScriptedPlayer pilot)
+    internal static int PlayLevel(GameEngine engine, HeadlessHost host, ScriptedPlayer pilot, List<double>? frameMs = null)
     {
         int loads = engine.Scenes.LoadCount, frames = 0;
-        while (engine.Scenes.LoadCount == loads && frames < MaxLevelFrames) { host.Step(); frames++; }
+        while (engine.Scenes.LoadCount == loads && frames < MaxLevelFrames)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Step();
+            frames++;
+            frameMs?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
         pilot.OnSceneLoaded();
         return frames;
     }
 
-    // A: the first level played from boot to the win; B: an empty engine ticking as many frames. ABAB after a warm-up.
-    private static (double Fps, double EmptyFps, double Frames) FrameRate()
+    // A: the first level played from its load to the win, in one engine; B: an empty engine ticking as many frames.
+    // ABAB after three discarded plays, which compile the code paths and fill the caches.
+    private static (double Fps, double EmptyFps, double Frames, List<double> FrameMs) FrameRate()
     {
+        var frameMs = new List<double>();
         var fps = new List<double>();
         var empty = new List<double>();
         var lengths = new List<double>();
-        for (int b = -1; b < Blocks; b++)
+        var (engine, host, pilot, levels) = NewGame(seed: 7);
+        PlayLevel(engine, host, pilot);
+        for (int b = -2; b < Blocks; b++)
         {
-            var (engine, host, pilot, _) = NewGame(seed: 7);
+            ReplayFirstLevel(engine, host, pilot, levels);
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             int frames = PlayLevel(engine, host, pilot);
             double secs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
             double e = EmptyEngine(frames);
-            if (b < 0) continue; // warm-up
+            if (b < 0) continue;
+            // A separate timed play per block for the frame-time spread, so that the timer calls stay out of the rate.
+            ReplayFirstLevel(engine, host, pilot, levels);
+            PlayLevel(engine, host, pilot, frameMs);
             fps.Add(frames / secs);
             empty.Add(e);
             lengths.Add(frames);
         }
-        return (Stats.Median(fps), Stats.Median(empty), Stats.Median(lengths));
+        return (Stats.Median(fps), Stats.Median(empty), Stats.Median(lengths), frameMs);
     }
 
     private static double EmptyEngine(int frames)
@@ -90,17 +105,30 @@ public static class HeadlessBench
         return frames / System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 
+    /// <summary>Loads the first level again in the same engine, as a fresh install would play it, and waits for it.</summary>
+    internal static void ReplayFirstLevel(GameEngine engine, HeadlessHost host, ScriptedPlayer pilot, string[] levels)
+    {
+        engine.Store.SetInt("Level", 1);
+        engine.Scenes.Load(levels[0]);
+        int loads = engine.Scenes.LoadCount;
+        for (int i = 0; i < 60 && engine.Scenes.LoadCount == loads; i++) host.Step();
+        pilot.OnSceneLoaded();
+    }
+
     /// <summary>
-    /// Mean bytes per steady frame of each turn. A frame is steady when the control panel shows, no load is pending and
-    /// the turn has not changed for half a second: the first frames of a turn and of a scene build their caches.
+    /// Mean bytes per steady frame of each turn, over replays of the first level in one engine after a discarded first
+    /// play: that one creates the physics world and fills the caches. A frame is steady when the control panel shows,
+    /// no load is pending and the turn has not changed for half a second.
     /// </summary>
     private static (double Enemy, double Player) AllocPerFrame()
     {
         var enemy = new List<double>();
         var player = new List<double>();
-        for (int b = -1; b < Blocks; b++)
+        var (engine, host, pilot, levels) = NewGame(seed: 7);
+        PlayLevel(engine, host, pilot);
+        for (int b = 0; b < Blocks; b++)
         {
-            var (engine, host, pilot, _) = NewGame(seed: 7 + (ulong)Math.Max(b, 0));
+            ReplayFirstLevel(engine, host, pilot, levels);
             long eBytes = 0, pBytes = 0, eFrames = 0, pFrames = 0;
             int loads = engine.Scenes.LoadCount, frames = 0, sameState = 0;
             GameState last = GameState.EnemyTurn;
@@ -120,25 +148,29 @@ public static class HeadlessBench
                 if (state == GameState.EnemyTurn) { eBytes += bytes; eFrames++; }
                 else { pBytes += bytes; pFrames++; }
             }
-            if (b < 0) continue;
             enemy.Add(eFrames == 0 ? double.NaN : eBytes / (double)eFrames);
             player.Add(pFrames == 0 ? double.NaN : pBytes / (double)pFrames);
         }
         return (Stats.Median(enemy), Stats.Median(player));
     }
 
-    /// <summary>Gen-0 collections during 60 s of scripted play, taken from the first level after a warm-up of 10 s.</summary>
+    /// <summary>Gen-0 collections during 60 s of scripted play from the first level on, after a discarded first play in the same engine.</summary>
     private static double Gen0InMatch()
     {
         var counts = new List<double>();
-        for (int b = -1; b < Blocks; b++)
+        var (engine, host, pilot, levels) = NewGame(seed: 7);
+        PlayLevel(engine, host, pilot);
+        for (int b = 0; b < Blocks; b++)
         {
-            var (engine, host, pilot, _) = NewGame(seed: 7);
-            host.Step(600);
+            ReplayFirstLevel(engine, host, pilot, levels);
+            int loads = engine.Scenes.LoadCount;
             int before = GC.CollectionCount(0);
-            for (int i = 0; i < 3600; i++) host.Step();
-            int after = GC.CollectionCount(0);
-            if (b >= 0) counts.Add(after - before);
+            for (int i = 0; i < 3600; i++)
+            {
+                host.Step();
+                if (engine.Scenes.LoadCount != loads) { loads = engine.Scenes.LoadCount; pilot.OnSceneLoaded(); }
+            }
+            counts.Add(GC.CollectionCount(0) - before);
         }
         return Stats.Median(counts);
     }
