@@ -109,12 +109,20 @@ public class MonkeyTests
             stats.MaxGrowth = Math.Max(stats.MaxGrowth, growth);
             Assert.True(growth <= LiveObjectAllowance, $"{Where(f)}: {engine.Objects.LiveCount} live objects, {baseline} after the load");
 
+            // Local placements every frame (a NaN anywhere shows up in them); world positions, which walk the parent
+            // chain and so cost more, twice a second to catch an overflow that only the composition produces.
             objects.Clear();
             engine.Objects.CopyAll(objects);
+            bool world = f % 30 == 0;
             foreach (var o in objects)
             {
-                var p = o.Transform.Position;
-                Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{Where(f)}: {o.Name} at {p}");
+                var t = o.Transform;
+                var p = t.LocalPosition;
+                var q = t.LocalRotation;
+                var k = t.LocalScale;
+                bool finite = Finite(p) && Finite(k) && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+                if (finite && world) { p = t.Position; finite = Finite(p); }
+                Assert.True(finite, $"{Where(f)}: {o.Name} at {p}, rotation {q}, scale {k}");
             }
 
             var ui = UI.Instance;
@@ -137,6 +145,8 @@ public class MonkeyTests
         foreach (var (lvl, line) in log.Entries)
             Assert.False(lvl == LogLevel.Error, $"seed {seed}, level {levelIndex + 1}: error logged: {line}");
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool AnyPanel(UI ui) =>
         ui._winPanel.ActiveInHierarchy || ui._gameOverPanel.ActiveInHierarchy ||
