@@ -24,7 +24,7 @@ public static class HeadlessBench
         figures.Add(("headless_frames_per_second", fps));
         figures.Add(("realtime_factor", fps / 60.0));
         figures.Add(("empty_engine_frames_per_second", emptyFps));
-        figures.Add(("headless_level_frames", levelFrames));
+        figures.Add(("headless_block_frames", levelFrames));
         figures.Add(("headless_frame_ms_median", Stats.Median(frameMs)));
         figures.Add(("headless_frame_ms_p99", Stats.P99(frameMs)));
         var (enemy, player) = AllocPerFrame();
@@ -78,10 +78,16 @@ public static class HeadlessBench
         PlayLevel(engine, host, pilot);
         for (int b = -2; b < Blocks; b++)
         {
-            ReplayFirstLevel(engine, host, pilot, levels);
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            int frames = PlayLevel(engine, host, pilot);
-            double secs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            // A block is four plays (about a minute of game time), so that one stall of the machine weighs little.
+            int frames = 0;
+            double secs = 0;
+            for (int play = 0; play < 4; play++)
+            {
+                ReplayFirstLevel(engine, host, pilot, levels);
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                frames += PlayLevel(engine, host, pilot);
+                secs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            }
             double e = EmptyEngine(frames);
             if (b < 0) continue;
             // A separate timed play per block for the frame-time spread, so that the timer calls stay out of the rate.
