@@ -10,6 +10,9 @@ public static class Program
     public static int Main(string[] args)
     {
         Print("demo_alloc_bytes_per_frame", DemoAllocBytesPerFrame());
+        var (fps, levelAlloc) = LevelHeadless();
+        Print("level_headless_fps", fps);
+        Print("level_alloc_bytes_per_frame", levelAlloc);
         if (args.Contains("--no-render")) return 0;
         var render = Knockback.Desktop.RenderBenchmark.Measure("demo", warmup: 60, frames: 300);
         if (render is { } r)
@@ -35,6 +38,27 @@ public static class Program
         host.Step(frames);
         long after = GC.GetAllocatedBytesForCurrentThread();
         return (after - before) / (double)frames;
+    }
+
+    /// <summary>
+    /// The first level played by the scripted player, headless at 1/60 s per frame: frames simulated per second of wall
+    /// time over 60 s of game time, and bytes allocated per frame over that stretch (after a 5 s warm-up).
+    /// </summary>
+    private static (double Fps, double AllocPerFrame) LevelHeadless()
+    {
+        const int warmup = 300, frames = 3600;
+        var engine = new GameEngine(new EngineOptions { Seed = 7 });
+        GameContent.Register(engine);
+        new Knockback.Content.Autoplay.ScriptedPlayer(engine).Attach();
+        var host = new HeadlessHost(engine);
+        engine.Scenes.LoadNow(GameContent.BootScene);
+        host.Step(warmup);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        return (frames / sw.Elapsed.TotalSeconds, (after - before) / (double)frames);
     }
 
     private static void Print(string name, double value) =>

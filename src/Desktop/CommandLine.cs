@@ -20,9 +20,17 @@ public static class CommandLine
         var size = new Option<string>("--size") { Description = "Window size WxH in pixels (default 540x960)" };
         var scene = new Option<string>("--scene") { Description = "Load this registered scene instead of the boot scene" };
         var level = new Option<int?>("--level") { Description = "Start at this level" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play (uses a fresh temporary data folder unless --data-dir is given)" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+        var mute = new Option<bool>("--mute") { Description = "Start with the sound muted" };
+        var summary = new Option<bool>("--summary") { Description = "With --headless and --autoplay --level N (or --replay): print one JSON summary line; exit 0 on a win, 1 otherwise" };
+        var record = new Option<string>("--record") { Description = "Write the seed, the level and every pointer event to this file" };
+        var replay = new Option<string>("--replay") { Description = "Play back a file written by --record, frame by frame" };
+        var finger = new Option<bool>("--finger") { Description = "Show the demonstration finger over the pointer" };
         var root = new RootCommand("Knockback: a one-finger dodgeball game")
         {
-            dataDir, seed, headless, maxSeconds, screenshot, at, size, scene, level,
+            dataDir, seed, headless, maxSeconds, screenshot, at, size, scene, level, autoplay,
+            fullscreen, mute, summary, record, replay, finger,
         };
 
         var parsed = root.Parse(args);
@@ -38,18 +46,38 @@ public static class CommandLine
         if (atValue != null && shot == null) return Fail("--at needs --screenshot");
         if (shot != null && parsed.GetValue(headless)) return Fail("--screenshot needs a window; drop --headless");
         if (shot != null && string.IsNullOrWhiteSpace(shot)) return Fail("--screenshot needs a file name");
-        int w = 540, h = 960;
+        int? w = null, h = null;
         var sizeText = parsed.GetValue(size);
-        if (sizeText != null && !TryParseSize(sizeText, out w, out h)) return Fail($"--size must be WIDTHxHEIGHT in pixels (64 to 8192), not \"{sizeText}\"");
+        if (sizeText != null)
+        {
+            if (!TryParseSize(sizeText, out int sw, out int sh)) return Fail($"--size must be WIDTHxHEIGHT in pixels (64 to 8192), not \"{sizeText}\"");
+            w = sw; h = sh;
+        }
         var lvl = parsed.GetValue(level);
         if (lvl is < 1) return Fail("--level must be 1 or more");
         var sceneName = parsed.GetValue(scene);
         if (sceneName != null && string.IsNullOrWhiteSpace(sceneName)) return Fail("--scene needs a scene name");
+        var recordFile = parsed.GetValue(record);
+        var replayFile = parsed.GetValue(replay);
+        bool isHeadless = parsed.GetValue(headless), isAutoplay = parsed.GetValue(autoplay), wantSummary = parsed.GetValue(summary);
+        if (recordFile != null && string.IsNullOrWhiteSpace(recordFile)) return Fail("--record needs a file name");
+        if (replayFile != null && string.IsNullOrWhiteSpace(replayFile)) return Fail("--replay needs a file name");
+        if (recordFile != null && replayFile != null) return Fail("--record and --replay cannot be used together");
+        if (replayFile != null && isAutoplay) return Fail("--replay plays the recorded pointer; drop --autoplay");
+        if ((recordFile != null || replayFile != null) && sceneName != null) return Fail("--record and --replay play levels; drop --scene");
+        if (wantSummary)
+        {
+            if (!isHeadless) return Fail("--summary needs --headless");
+            if (!isAutoplay && replayFile == null) return Fail("--summary needs --autoplay or --replay");
+            if (isAutoplay && lvl == null) return Fail("--summary with --autoplay needs --level N");
+            if (sceneName != null) return Fail("--summary plays a level; drop --scene");
+        }
 
         return new Result(new AppOptions
         {
             DataDir = parsed.GetValue(dataDir),
             Seed = parsed.GetValue(seed),
+            SeedGiven = parsed.GetResult(seed) is { Implicit: false },
             Headless = parsed.GetValue(headless),
             MaxSeconds = max,
             Screenshot = shot,
@@ -58,6 +86,13 @@ public static class CommandLine
             Height = h,
             Scene = sceneName,
             Level = lvl,
+            Autoplay = isAutoplay,
+            Fullscreen = parsed.GetValue(fullscreen),
+            Mute = parsed.GetValue(mute),
+            Summary = wantSummary,
+            Record = recordFile,
+            Replay = replayFile,
+            Finger = parsed.GetValue(finger),
         }, 0, null);
     }
 

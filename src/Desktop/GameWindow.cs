@@ -20,21 +20,32 @@ internal static class GameWindow
         "Install the system packages it needs, e.g. on Debian/Ubuntu: libgl1 libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2\n" +
         "(Fedora: mesa-libGL libX11 libXcursor libXrandr libXinerama libXi alsa-lib), and run it on a desktop or under xvfb-run.";
 
-    /// <summary>Opens the window, builds the engine through <paramref name="build"/> (null: bad scene, exit 2) and runs until closed.</summary>
-    public static int Run(AppOptions o, GameLog log, KeyValueStore store, Func<IAudioOutput?, GameEngine?> build)
+    /// <summary>What the window plays: the engine, and the recording being written or played back, if any.</summary>
+    /// <param name="AfterFrame">Run after every engine frame (the scripted player's watch for new scenes), or null.</param>
+    public sealed record Session(GameEngine Engine, PointerRecording? Recording, PointerRecording? Replay, Action? AfterFrame = null);
+
+    /// <summary>
+    /// Opens the window, builds the game through <paramref name="build"/> (given the audio output, the camera shake and
+    /// the view size; null: bad scene, exit 2) and runs until closed or quit from the pause menu.
+    /// </summary>
+    public static int Run(AppOptions o, GameLog log, DesktopSettings settings, Func<IAudioOutput?, CameraShake?, int, int, Session?> build)
     {
         if (!DisplayAvailable())
         {
             Console.Error.WriteLine("knockback: no display to open a window on (DISPLAY is unset); run it on a desktop, under xvfb-run, or with --headless");
             return 1;
         }
+        bool shotMode = o.Screenshot != null;
+        // Screenshots are made at the asked or default size, never at whatever size a person left the window.
+        var saved = shotMode ? null : settings.WindowSize;
+        int width = o.Width ?? saved?.Width ?? AppOptions.DefaultWidth, height = o.Height ?? saved?.Height ?? AppOptions.DefaultHeight;
         try
         {
             NativeLog.Install(log);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-            if (o.Screenshot == null) flags |= ConfigFlags.VSyncHint;
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+            if (!shotMode) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(o.Width, o.Height, "Knockback");
+            Raylib.InitWindow(width, height, "Knockback");
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
@@ -51,23 +62,37 @@ internal static class GameWindow
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (!shotMode && o.Width == null && settings.WindowPosition is { } pos && OnAMonitor(pos.X, pos.Y)) Raylib.SetWindowPosition(pos.X, pos.Y);
         // Screenshots step fixed frames as fast as they draw; play targets 60 frames per second.
-        Raylib.SetTargetFPS(o.Screenshot != null ? 0 : 60);
+        Raylib.SetTargetFPS(shotMode ? 0 : 60);
 
         using var audio = new RaylibAudioOutput(log);
-        var engine = build(audio);
-        if (engine == null) { Raylib.CloseWindow(); return 2; }
+        bool muted = o.Mute || (!shotMode && settings.Mute);
+        int volume = settings.MasterVolume;
+        ApplyVolume(muted, volume);
+        var shake = new CameraShake { Enabled = settings.Haptics };
+        var view0 = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
+        var session = build(audio, shake, view0.Width, view0.Height);
+        if (session == null) { Raylib.CloseWindow(); return 2; }
+        var engine = session.Engine;
+        if (o.Fullscreen || (!shotMode && settings.Fullscreen)) Raylib.ToggleBorderlessWindowed();
 
         var renderer = new SceneRenderer(engine);
         renderer.Load();
+        var debug = new DebugOverlay();
         // Only changes count: a window that opens without focus (a virtual display without a window manager) is not a pause.
         bool focused = Raylib.IsWindowFocused();
+        bool paused = false, pausedByFocus = false, swallowClick = false;
+        // Recorded and replayed runs hold the whole game still while paused, so the frames stay the recording's.
+        bool freezeOnPause = session.Recording != null || session.Replay != null;
         int exitCode = 0;
         double limit = o.MaxSeconds ?? double.PositiveInfinity;
-        bool cursorHidden = false;
+        long replayFrames = session.Replay != null && o.MaxSeconds == null ? session.Replay.Frames : long.MaxValue;
+        long frames = 0;
+        bool cursorHidden = false, quit = false;
 
-        while (!Raylib.WindowShouldClose())
+        while (!quit && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsWindowMinimized())
             {
@@ -76,39 +101,119 @@ internal static class GameWindow
                 Thread.Sleep(30);
                 continue;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                Raylib.ToggleBorderlessWindowed();
-            var layout = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
-            engine.Screen.Set(layout.Width, layout.Height);
-
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused && o.Screenshot == null) { focused = nowFocused; engine.ReportPause(!focused); }
-
-            var mouse = Raylib.GetMousePosition() * (Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
-            engine.Pointer.Report(layout.WindowToView(mouse), Raylib.IsMouseButtonDown(MouseButton.Left));
-
-            float dt = o.Screenshot != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            engine.Tick(dt);
-
-            if (engine.Pointer.CursorHidden != cursorHidden)
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && alt))
             {
-                cursorHidden = engine.Pointer.CursorHidden;
+                Raylib.ToggleBorderlessWindowed();
+                if (!shotMode) settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) { muted = !muted; ApplyVolume(muted, volume); if (!shotMode) settings.Mute = muted; }
+            if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.Equal))
+            {
+                volume = Math.Clamp(volume + (Raylib.IsKeyPressed(KeyboardKey.Minus) ? -10 : 10), 0, 100);
+                ApplyVolume(muted, volume);
+                if (!shotMode) settings.MasterVolume = volume;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.H)) { shake.Enabled = !shake.Enabled; if (!shotMode) settings.Haptics = shake.Enabled; }
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
+
+            var layout = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
+            // HiDPI: the mouse comes in screen units, the layout is in framebuffer pixels.
+            var mouse = Raylib.GetMousePosition() * (Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
+
+            bool wantPause = paused;
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused && !shotMode)
+            {
+                focused = nowFocused;
+                if (!focused && !paused) { wantPause = true; pausedByFocus = true; }
+            }
+            if (!shotMode && (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P)))
+            {
+                wantPause = !paused;
+                pausedByFocus = false;
+            }
+            if (paused && Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                switch (PauseMenu.Click(layout, mouse))
+                {
+                    case PauseMenu.Choice.Resume: wantPause = false; break;
+                    case PauseMenu.Choice.Restart:
+                        wantPause = false;
+                        if (engine.Scenes.ActiveSceneName != null) engine.Scenes.ReloadActive();
+                        break;
+                    case PauseMenu.Choice.Quit: quit = true; break;
+                }
+                // The click that closes the menu is not a press in the game.
+                swallowClick = true;
+            }
+            if (wantPause != paused)
+            {
+                paused = wantPause;
+                if (!freezeOnPause) engine.ReportPause(paused);
+            }
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (swallowClick && !down) swallowClick = false;
+
+            float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            bool stepGame = !(paused && freezeOnPause);
+            if (stepGame)
+            {
+                engine.Screen.Set(layout.Width, layout.Height);
+                // With the scripted player or a replay at the controls the mouse stays out of the game.
+                if (!o.Autoplay && session.Replay == null)
+                    engine.Pointer.Report(layout.WindowToView(mouse), down && !paused && !swallowClick);
+                engine.Tick(o.FixedFrames ? 1f / 60f : real);
+                session.AfterFrame?.Invoke();
+                frames++;
+            }
+            shake.Update(real);
+            renderer.ShakeOffset = shake.Offset;
+            debug.Update(engine, real);
+
+            if (engine.Pointer.CursorHidden != cursorHidden || (paused && cursorHidden))
+            {
+                cursorHidden = engine.Pointer.CursorHidden && !paused;
                 if (cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
             }
 
             Raylib.BeginDrawing();
             renderer.Draw(layout);
-            bool shotDue = o.Screenshot != null && engine.Clock.UnscaledTime >= o.ScreenshotAt - 1e-6;
+            if (paused) PauseMenu.Draw(layout, mouse, pausedByFocus);
+            debug.Draw(layout);
+            bool shotDue = shotMode && engine.Clock.UnscaledTime >= o.ScreenshotAt - 1e-6;
             if (shotDue)
             {
                 Rlgl.DrawRenderBatchActive();
                 exitCode = SaveScreenshot(o.Screenshot!, log);
             }
             Raylib.EndDrawing();
-            if (shotDue || engine.Clock.UnscaledTime >= limit - 1e-6) break;
+            if (shotDue || engine.Clock.UnscaledTime >= limit - 1e-6 || frames >= replayFrames) break;
+        }
+        if (!shotMode && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized())
+        {
+            var p = Raylib.GetWindowPosition();
+            settings.SaveWindow((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         Raylib.CloseWindow();
+        if (session.Recording != null && o.Record != null && !Program.SaveRecording(session.Recording, o.Record, log)) exitCode = 1;
         return exitCode;
+    }
+
+    /// <summary>Smallest window: the portrait view stays large enough for 12 px text to be read.</summary>
+    private const int MinWidth = 270, MinHeight = 480;
+
+    private static void ApplyVolume(bool muted, int percent) => Raylib.SetMasterVolume(muted ? 0f : percent / 100f);
+
+    /// <summary>Whether a saved window corner lies on one of the monitors (a monitor may have been unplugged since).</summary>
+    private static bool OnAMonitor(int x, int y)
+    {
+        for (int m = 0, n = Raylib.GetMonitorCount(); m < n; m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            if (x >= at.X - 16 && y >= at.Y - 16 && x < at.X + Raylib.GetMonitorWidth(m) - 64 && y < at.Y + Raylib.GetMonitorHeight(m) - 64) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -1,4 +1,7 @@
 using Knockback.Content;
+using Knockback.Content.Autoplay;
+using Knockback.Content.Levels;
+using Knockback.Content.Scenes;
 using Knockback.Engine.Audio;
 using Knockback.Engine.Diagnostics;
 using Knockback.Engine.Hosting;
@@ -10,25 +13,46 @@ public static class Program
 {
     /// <summary>Name of the stand-in level used while no boot scene is registered.</summary>
     public const string PlaceholderScene = "Placeholder";
+    private const string LevelKey = "Level";
 
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
-        if (parsed.Error != null)
-        {
-            Console.Error.WriteLine($"knockback: {parsed.Error}");
-            return parsed.ExitCode;
-        }
+        if (parsed.Error != null) return Usage(parsed.Error);
         if (parsed.Options == null) return parsed.ExitCode;
         return Run(parsed.Options);
     }
 
+    private static int Usage(string message)
+    {
+        Console.Error.WriteLine($"knockback: {message}");
+        return 2;
+    }
+
     private static int Run(AppOptions o)
     {
+        PointerRecording? replay = null;
+        if (o.Replay != null)
+        {
+            replay = PointerRecording.Load(o.Replay, out var why);
+            if (replay == null) return Usage(why!);
+        }
+        int? level = replay?.Level ?? o.Level;
+        // A replay in a window opens at the size it was recorded at, so the pointer lands where it did.
+        if (replay != null && o.Width == null) o = o with { Width = replay.Width, Height = replay.Height };
+        ulong seed = replay != null && !o.SeedGiven ? replay.Seed : o.Seed;
+
+        var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+        if (level is int asked && o.Scene == null && LevelProblem(catalog, asked) is { } problem)
+            return Usage($"cannot start level {asked}: {problem}");
+
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(o.DataDir);
+            // A scripted or replayed run never touches a person's progress: it gets a fresh folder of its own.
+            dataDir = o.DataDir == null && (o.Autoplay || replay != null)
+                ? Path.Combine(Path.GetTempPath(), "knockback-run-" + Guid.NewGuid().ToString("N"))
+                : DataFolder.Resolve(o.DataDir);
             Directory.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -36,21 +60,25 @@ public static class Program
             Console.Error.WriteLine($"knockback: cannot use the data folder: {e.Message}");
             return 1;
         }
-        using var log = new GameLog(Path.Combine(dataDir, DataFolder.LogFileName), echoToConsole: true);
+        using var log = new GameLog(Path.Combine(dataDir, DataFolder.LogFileName), echoToConsole: !o.Summary);
         var store = KeyValueStore.Open(Path.Combine(dataDir, DataFolder.ProgressFileName), log);
+        if (!store.IsWritable) log.Warn($"progress will not be saved: the data folder {dataDir} cannot be written");
+        if (replay != null) Restore(store, replay.Progress);
+        else if (level is int n) store.SetInt(LevelKey, n);
+        var settings = DesktopSettings.Open(dataDir, log);
 
         try
         {
-            if (o.Headless)
+            if (o.Headless) return RunHeadless(o, seed, level, replay, log, store, catalog);
+            return GameWindow.Run(o, log, settings, (audio, haptics, width, height) =>
             {
-                var engine = BuildEngine(o, log, store, null);
-                if (!LoadFirstScene(engine, o)) return 2;
-                return HeadlessRunner.Run(engine, o);
-            }
-            return GameWindow.Run(o, log, store, (audio) =>
-            {
-                var engine = BuildEngine(o, log, store, audio);
-                return LoadFirstScene(engine, o) ? engine : null;
+                var engine = BuildEngine(o, seed, log, store, audio, catalog, width, height);
+                if (haptics != null) engine.Services.Haptics = haptics;
+                if (!LoadFirstScene(engine, o)) return null;
+                var afterFrame = o.Autoplay ? AttachPilot(engine) : null;
+                var rec = StartRecording(engine, o, store, level);
+                replay?.PlayInto(engine);
+                return new GameWindow.Session(engine, rec, replay, afterFrame);
             });
         }
         catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
@@ -62,14 +90,113 @@ public static class Program
         }
     }
 
-    private static GameEngine BuildEngine(AppOptions o, GameLog log, KeyValueStore store, IAudioOutput? audio)
+    private static int RunHeadless(AppOptions o, ulong seed, int? level, PointerRecording? replay, GameLog log, KeyValueStore store, LevelCatalog catalog)
     {
-        var engine = new GameEngine(new EngineOptions { Seed = o.Seed, Log = log, Store = store, AudioOutput = audio });
+        var view = replay != null ? new ViewportLayout(0, 0, replay.Width, replay.Height, replay.Width, replay.Height) : ViewportLayout.Fit(o.ViewWidth, o.ViewHeight, 9f / 16f);
+        var engine = BuildEngine(o, seed, log, store, null, catalog, view.Width, view.Height);
+        var host = new HeadlessHost(engine, AutoplayRun.FrameSeconds, view.Width, view.Height);
+        if (o.Summary)
+        {
+            float max = o.MaxSeconds is > 0f and float m ? m : AutoplayRun.DefaultMaxGameSeconds;
+            var run = new AutoplayRun(engine, level!.Value, max);
+            var snapshot = Snapshot(store);
+            run.Start();
+            // The recorder goes after the scripted player's hook; a replay takes the pointer instead of it.
+            PointerRecording? rec = null;
+            if (o.Record != null) { rec = NewRecording(engine, seed, run.Level, snapshot); rec.RecordFrom(engine); }
+            replay?.PlayInto(engine);
+            var summary = run.Run();
+            if (rec != null && !SaveRecording(rec, o.Record!, log)) return 1;
+            Console.Out.WriteLine(summary.ToJson());
+            return summary.Result == AutoplaySummary.Won ? 0 : 1;
+        }
+
+        if (!LoadFirstScene(engine, o)) return 2;
+        var afterFrame = o.Autoplay ? AttachPilot(engine) : null;
+        var recording = StartRecording(engine, o, store, level);
+        replay?.PlayInto(engine);
+        double limit = o.MaxSeconds ?? double.PositiveInfinity;
+        // A replay without a time limit ends where the recording did.
+        long frames = replay != null && o.MaxSeconds == null ? replay.Frames : long.MaxValue;
+        if (limit == double.PositiveInfinity && frames == long.MaxValue && o.Autoplay) log.Info("playing until stopped (no --max-seconds)");
+        for (long f = 0; f < frames && engine.Clock.UnscaledTime < limit - 1e-6; f++) { host.Step(); afterFrame?.Invoke(); }
+        if (recording != null && !SaveRecording(recording, o.Record!, log)) return 1;
+        return 0;
+    }
+
+    /// <summary>Puts the scripted player at the controls; the returned step, run after every frame, tells it when a new scene has loaded.</summary>
+    private static Action AttachPilot(GameEngine engine)
+    {
+        var pilot = new ScriptedPlayer(engine);
+        pilot.Attach();
+        pilot.OnSceneLoaded();
+        int loads = engine.Scenes.LoadCount;
+        return () =>
+        {
+            if (engine.Scenes.LoadCount == loads) return;
+            loads = engine.Scenes.LoadCount;
+            pilot.OnSceneLoaded();
+        };
+    }
+
+    /// <summary>The first problem of the level file that level <paramref name="level"/> plays, or null when it is good.</summary>
+    internal static string? LevelProblem(LevelCatalog catalog, int level)
+    {
+        if (catalog.Listed.Count == 0)
+            return catalog.Errors.Count > 0 ? Describe(catalog, catalog.Errors[0]) : $"{Path.Combine(catalog.Folder, LevelCatalog.IndexFileName)}: levels: lists no level";
+        var name = catalog.Listed[(level - 1) % catalog.Listed.Count];
+        var errors = catalog.ErrorsOf(name);
+        return errors.Count > 0 ? Describe(catalog, errors[0]) : null;
+    }
+
+    private static string Describe(LevelCatalog catalog, LevelFileError e)
+    {
+        var file = Path.Combine(catalog.Folder, e.File);
+        return e.Line is int l ? $"{file}: line {l}: {e.Field}: {e.Problem}" : $"{file}: {e.Field}: {e.Problem}";
+    }
+
+    private static GameEngine BuildEngine(AppOptions o, ulong seed, GameLog log, KeyValueStore store, IAudioOutput? audio, LevelCatalog catalog, int width, int height)
+    {
+        var engine = new GameEngine(new EngineOptions { Seed = seed, Log = log, Store = store, AudioOutput = audio });
         // The letterboxed view of the window; the window loop refreshes it every frame as the window changes.
-        var view = ViewportLayout.Fit(o.Width, o.Height, 9f / 16f);
-        engine.Screen.Set(view.Width, view.Height);
-        GameContent.Register(engine);
+        engine.Screen.Set(width, height);
+        GameContent.Register(engine, catalog, new LevelSceneOptions { VideoFinger = o.Finger });
         return engine;
+    }
+
+    private static PointerRecording? StartRecording(GameEngine engine, AppOptions o, KeyValueStore store, int? level)
+    {
+        if (o.Record == null) return null;
+        var rec = NewRecording(engine, engine.Options.Seed, level ?? Math.Max(1, store.GetInt(LevelKey, 1)), Snapshot(store));
+        rec.RecordFrom(engine);
+        return rec;
+    }
+
+    private static PointerRecording NewRecording(GameEngine engine, ulong seed, int level, Dictionary<string, int> progress) => new()
+    {
+        Seed = seed, Level = level, Width = engine.Screen.Width, Height = engine.Screen.Height, Progress = progress,
+    };
+
+    /// <summary>Writes a recording; a failure is one line on the console.</summary>
+    internal static bool SaveRecording(PointerRecording rec, string file, GameLog log)
+    {
+        try { rec.Save(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"knockback: could not write the recording {Path.GetFullPath(file)}: {e.Message}");
+            return false;
+        }
+        log.Info($"recording saved: {Path.GetFullPath(file)} ({rec.Events.Count} pointer events, {rec.Frames} frames)");
+        return true;
+    }
+
+    private static Dictionary<string, int> Snapshot(KeyValueStore store) => new(store.Snapshot(), StringComparer.Ordinal);
+
+    /// <summary>Makes the store hold exactly the recorded progress.</summary>
+    private static void Restore(KeyValueStore store, Dictionary<string, int> progress)
+    {
+        foreach (var key in store.Snapshot().Keys) if (!progress.ContainsKey(key)) store.DeleteKey(key);
+        foreach (var (key, value) in progress) store.SetInt(key, value);
     }
 
     /// <summary>Loads --scene, else the boot scene, else the placeholder level; an unknown --scene is a usage error.</summary>
@@ -86,7 +213,6 @@ public static class Program
             name = o.Scene;
         }
         else name = engine.Scenes.IsRegistered(GameContent.BootScene) ? GameContent.BootScene : PlaceholderScene;
-        if (o.Level != null) engine.Log.Info($"start level {o.Level} requested");
         engine.Scenes.LoadNow(name);
         return true;
     }

@@ -5,18 +5,19 @@ public sealed class CommandLineTests
     [Fact]
     public void Flags_fill_the_options()
     {
-        var r = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed", "42", "--screenshot", "a.png", "--at", "2.5", "--size", "720x1280", "--scene", "demo", "--level", "3", "--max-seconds", "9"]);
+        var r = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed", "42", "--screenshot", "a.png", "--at", "2.5", "--size", "720x1280", "--scene", "demo", "--level", "3", "--max-seconds", "9", "--autoplay"]);
         Assert.Null(r.Error);
         var o = r.Options!;
-        Assert.Equal(("/tmp/x", 42UL, "a.png", 2.5f, 720, 1280, "demo", 3, 9f),
-            (o.DataDir, o.Seed, o.Screenshot, o.ScreenshotAt, o.Width, o.Height, o.Scene, o.Level, o.MaxSeconds));
+        Assert.Equal(("/tmp/x", 42UL, "a.png", 2.5f, 720, 1280, "demo", 3, 9f, true),
+            (o.DataDir, o.Seed, o.Screenshot, o.ScreenshotAt, o.Width, o.Height, o.Scene, o.Level, o.MaxSeconds, o.Autoplay));
     }
 
     [Fact]
-    public void Without_flags_the_window_is_portrait_540_by_960()
+    public void Without_flags_the_view_is_portrait_540_by_960()
     {
         var o = CommandLine.Parse([]).Options!;
-        Assert.Equal((540, 960, false, null), (o.Width, o.Height, o.Headless, o.Screenshot));
+        // No --size: the window takes the saved size, else 540x960.
+        Assert.Equal((null, null, 540, 960, false, null), (o.Width, o.Height, o.ViewWidth, o.ViewHeight, o.Headless, o.Screenshot));
     }
 
     [Theory]
@@ -30,6 +31,12 @@ public sealed class CommandLineTests
     [InlineData("--level", "0")]
     [InlineData("--seed")]
     [InlineData("extra")]
+    [InlineData("--summary", "--autoplay", "--level", "2")]
+    [InlineData("--headless", "--summary", "--level", "2")]
+    [InlineData("--headless", "--summary", "--autoplay")]
+    [InlineData("--record", "a.json", "--replay", "b.json")]
+    [InlineData("--replay", "b.json", "--autoplay")]
+    [InlineData("--record", "")]
     public void Bad_input_is_exit_code_2_with_a_message(params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -37,5 +44,14 @@ public sealed class CommandLineTests
         Assert.Null(r.Options);
         Assert.False(string.IsNullOrWhiteSpace(r.Error));
         Assert.DoesNotContain('\n', r.Error!.Trim());
+    }
+
+    [Fact]
+    public void The_new_flags_fill_the_options()
+    {
+        var o = CommandLine.Parse(["--headless", "--autoplay", "--level", "4", "--summary", "--record", "r.json", "--fullscreen", "--mute", "--finger"]).Options!;
+        Assert.Equal((true, 4, "r.json", true, true, true, false), (o.Summary, o.Level, o.Record, o.Fullscreen, o.Mute, o.Finger, o.SeedGiven));
+        Assert.True(o.FixedFrames);
+        Assert.True(CommandLine.Parse(["--seed", "1"]).Options!.SeedGiven);
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Knockback.Content.Prefabs;
 using Knockback.Engine.Hosting;
-using Knockback.Engine.Rendering;
 using Knockback.Engine.Scene;
 using Knockback.Engine.UI;
 
@@ -9,278 +7,132 @@ namespace Knockback.Content.Autoplay;
 
 /// <summary>
 /// Plays the game through the pointer alone, as a person would, from what is on screen: it taps the panels,
-/// drags to dodge incoming balls, presses on blinking balls inside the zone in front of the character to kick them
-/// back, and steers its throw through the enemies. It runs before the input phase of every frame.
+/// drags to dodge incoming balls, presses on blinking balls inside the zone in front of the character (a boss's
+/// or the tutorial ball anywhere on its way) to kick them back, and steers its throw through the enemies. Like a
+/// person it reacts a moment after a ball is thrown, moves the finger at a finite speed, and has to lift the finger
+/// before it can press somewhere else. It runs before the input phase of every frame.
 /// </summary>
-public sealed class ScriptedPlayer
+public sealed partial class ScriptedPlayer
 {
+    /// <summary>Frames a panel is on screen before it is tapped.</summary>
+    private const int PanelReadFrames = 18;
+
     private readonly GameEngine _engine;
-    private readonly List<GameObject> _roots = new();
-    private readonly Dictionary<EnemyBall, Vector3> _lastPos = new();
-    private readonly Dictionary<EnemyBall, float> _speed = new();
-    private readonly List<EnemyBall> _flying = new();
-    private readonly List<EnemyBall> _stale = new();
+    private GameController? _controller;
+    private string? _sceneName;
     private Mode _mode = Mode.Idle;
     private int _holdFrames;
+    private int _panelFrames;
     private Vector2 _pressAt;
-    private float _pressPlayerX;
-    private int _cooldown;
-    private Transform? _aimTarget;
-    private float _steerStartYaw;
+    private Vector2 _finger;
 
-    private enum Mode { Idle, Tapping, Dodging, Steering }
+    private enum Mode { Idle, Tapping, Dodging, Punching, Steering }
 
-    public ScriptedPlayer(GameEngine engine) { _engine = engine; }
+    public ScriptedPlayer(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        _engine = engine;
+    }
 
-    /// <summary>Game-over panels answered with continue so far in this level.</summary>
+    /// <summary>Game-over panels answered with continue in this level so far.</summary>
     public int Continues { get; private set; }
-    /// <summary>Balls kicked back.</summary>
+    /// <summary>Presses on balls meant to kick them back.</summary>
     public int Punches { get; private set; }
-    /// <summary>Throws started.</summary>
+    /// <summary>Taps on the panel that starts a throw.</summary>
     public int Throws { get; private set; }
-    /// <summary>Continue presses allowed on the game-over panel before restarting the level instead.</summary>
+    /// <summary>Continue presses allowed on the game-over panel before the level is restarted instead.</summary>
     public int MaxContinues { get; set; } = 2;
     /// <summary>Win panels answered with continue.</summary>
     public int LevelsWon { get; private set; }
+    /// <summary>Game seconds between a ball's throw and the first reaction to it.</summary>
+    public float ReactionSeconds { get; set; } = 0.2f;
+    /// <summary>Farthest the finger travels in one frame, as a fraction of the screen width.</summary>
+    public float FingerSpeedPerFrame { get; set; } = 0.07f;
 
-    /// <summary>Hooks the player into the engine's frame.</summary>
+    /// <summary>Hooks the player into the engine's frame (before its input phase).</summary>
     public void Attach() => _engine.BeforeInput = _ => Step();
 
-    /// <summary>Clears per-level memory (after a scene load).</summary>
+    /// <summary>Forgets what it saw in the previous scene; a different level also starts the continue count afresh.</summary>
     public void OnSceneLoaded()
     {
-        _lastPos.Clear();
-        _speed.Clear();
+        ForgetSight();
         _mode = Mode.Idle;
+        _panelFrames = 0;
         _aimTarget = null;
-        Continues = 0;
-        if (_engine.Pointer.PendingDown) _engine.Pointer.Release();
+        _controller = Mine(GameController.Instance);
+        var scene = E.Scenes.ActiveSceneName;
+        if (!string.Equals(scene, _sceneName, StringComparison.Ordinal)) Continues = 0;
+        _sceneName = scene;
+        if (E.Pointer.PendingDown) E.Pointer.Release();
     }
 
     private GameEngine E => _engine;
     private int W => E.Screen.Width;
     private int H => E.Screen.Height;
 
-    /// <summary>One decision per frame.</summary>
+    /// <summary>One look at the screen and one decision about the finger.</summary>
     public void Step()
     {
-        var ui = UI.Instance;
-        var gc = GameController.Instance;
-        var player = Player.Instance;
-        if (ui == null || gc == null || player == null || ui.IsDestroyed || gc.IsDestroyed) { ReleaseIfHeld(); return; }
-        TrackBalls();
-        if (_cooldown > 0) { _cooldown--; return; }
+        var ui = Mine(UI.Instance);
+        var gc = Mine(GameController.Instance);
+        var player = Mine(Player.Instance);
+        if (ui == null || gc == null || player == null)
+        {
+            LiftFinger();
+            return;
+        }
+        // A scene load (the next level, or a restart) that nobody announced.
+        if (!ReferenceEquals(gc, _controller)) OnSceneLoaded();
+        Look();
 
         if (_mode == Mode.Tapping)
         {
-            if (--_holdFrames <= 0) { E.Pointer.Release(); _mode = Mode.Idle; _cooldown = 2; }
+            if (--_holdFrames <= 0) { E.Pointer.Release(); _mode = Mode.Idle; }
             return;
         }
-
-        // Panels first: they cover everything below them.
-        if (ui._winPanel.ActiveInHierarchy)
-        {
-            if (Settled(ui._winPanel)) { TapButton(ui._winPanel, "ContinueButton"); LevelsWon++; _cooldown = 30; }
-            return;
-        }
-        if (ui._gameOverPanel.ActiveInHierarchy)
-        {
-            if (!Settled(ui._gameOverPanel)) return;
-            if (Continues < MaxContinues) { Continues++; TapButton(ui._gameOverPanel, "ContinueButton"); }
-            else { Continues = 0; TapButton(ui._gameOverPanel, "RestartButton"); }
-            _cooldown = 30;
-            return;
-        }
-        if (ui._firstStartPanel.ActiveInHierarchy) { ReleaseIfHeld(); Tap(new Vector2(W * 0.5f, H * 0.45f)); return; }
-        if (ui._secondStartPanel.ActiveInHierarchy) { ReleaseIfHeld(); Tap(new Vector2(W * 0.5f, H * 0.45f)); Throws++; _aimTarget = null; return; }
-        if (!ui._controlPanel.ActiveInHierarchy) { ReleaseIfHeld(); return; }
+        if (Panels(ui)) return;
+        if (!ui._controlPanel.ActiveInHierarchy) { LiftFinger(); return; }
 
         if (gc.State == GameState.EnemyTurn) EnemyTurn(player);
-        else PlayerTurn(gc);
+        else PlayerTurn(player);
     }
 
-    // ---- enemy turn: dodge and kick back -------------------------------------------------------------
+    /// <summary>A scene singleton of this engine's live scene, or null (a registration may be left by another engine or a destroyed object).</summary>
+    private T? Mine<T>(T? registered) where T : Component =>
+        registered != null && !registered.IsDestroyed && registered.Engine == _engine ? registered : null;
 
-    private void EnemyTurn(Player player)
+    // ---- panels --------------------------------------------------------------------------------------
+
+    /// <summary>Answers whichever panel is up; true while one is (they cover everything below them).</summary>
+    private bool Panels(UI ui)
     {
-        var cam = E.Render.MainCamera;
-        float px = player.Transform.Position.X;
-        // A blinking ball inside the zone and within reach is kicked back by pressing on it.
-        foreach (var b in _flying)
+        GameObject? panel = ui._winPanel.ActiveInHierarchy ? ui._winPanel
+            : ui._gameOverPanel.ActiveInHierarchy ? ui._gameOverPanel
+            : ui._firstStartPanel.ActiveInHierarchy ? ui._firstStartPanel
+            : ui._secondStartPanel.ActiveInHierarchy ? ui._secondStartPanel
+            : null;
+        if (panel == null) { _panelFrames = 0; return false; }
+        if (LiftFinger()) return true;
+        // Read the panel first; the sliding ones must have arrived.
+        if (++_panelFrames < PanelReadFrames || !Settled(panel)) return true;
+        _panelFrames = 0;
+        if (panel == ui._winPanel)
         {
-            if (!Punchable(b)) continue;
-            var p = b.Transform.Position;
-            bool inZone = p.Z > ArenaLayout.ReflectorCentre.Z - ArenaLayout.ReflectorSize.Z * 0.5f + 0.3f &&
-                          p.Z < ArenaLayout.ReflectorCentre.Z + ArenaLayout.ReflectorSize.Z * 0.5f;
-            bool boss = BossInRound(GameController.Instance!);
-            bool reach = b._isReflectEducation || boss || MathF.Abs(p.X - px) < 1.3f;
-            if (cam == null || !(inZone || (b._isReflectEducation || boss) && p.Z < 7f) || !reach) continue;
-            var s = cam.WorldToScreenPoint(p, E.Screen);
-            if (s.Z <= 0 || s.X < 0 || s.X > W || s.Y < 0 || s.Y > H) continue;
-            ReleaseIfHeld();
-            E.Pointer.Press(new Vector2(s.X, s.Y));
-            _mode = Mode.Tapping;
-            _holdFrames = 3;
-            Punches++;
-            return;
+            LevelsWon++;
+            TapButton(panel, "ContinueButton");
         }
-
-        // Dodge: find where each incoming ball crosses the player's line and stand clear of all of them.
-        float limit = 2.9f;
-        float target = px;
-        float worst = float.MaxValue;
-        foreach (var b in _flying)
+        else if (panel == ui._gameOverPanel)
         {
-            if (!Incoming(b, out float hitX, out float eta)) continue;
-            if (eta > 1.6f) continue;
-            float gap = MathF.Abs(hitX - target);
-            if (gap < 1.05f && eta < worst)
-            {
-                worst = eta;
-                float left = hitX - 1.5f, right = hitX + 1.5f;
-                bool leftOk = left >= -limit && !Threatened(left), rightOk = right <= limit && !Threatened(right);
-                if (leftOk && (!rightOk || MathF.Abs(left - px) <= MathF.Abs(right - px))) target = left;
-                else if (rightOk) target = right;
-                else target = hitX > 0 ? -limit : limit;
-            }
+            if (Continues < MaxContinues) { Continues++; TapButton(panel, "ContinueButton"); }
+            else { Continues = 0; TapButton(panel, "RestartButton"); }
         }
-        if (MathF.Abs(target - px) < 0.05f) return;
-        DragPlayerTo(player, Math.Clamp(target, -limit, limit));
-    }
-
-    private bool Threatened(float x)
-    {
-        foreach (var b in _flying)
-            if (Incoming(b, out float hx, out float eta) && eta < 1.6f && MathF.Abs(hx - x) < 1.0f) return true;
-        return false;
-    }
-
-    private void DragPlayerTo(Player player, float x)
-    {
-        var pointer = E.Pointer;
-        if (_mode != Mode.Dodging || !pointer.PendingDown)
+        else
         {
-            ReleaseIfHeld();
-            _pressAt = new Vector2(W * 0.5f, H * 0.3f);
-            _pressPlayerX = player.Transform.Position.X;
-            pointer.Press(_pressAt);
-            _mode = Mode.Dodging;
-            return;
+            if (panel == ui._secondStartPanel) { Throws++; _aimTarget = null; }
+            Tap(new Vector2(W * 0.5f, H * 0.45f));
         }
-        // Drag units: 1 unit = 2% of the width; the character moves 0.1 m per unit.
-        float units = (x - _pressPlayerX) / 0.1f;
-        float px = _pressAt.X + units * W * 0.02f;
-        if (px < 2 || px > W - 2)
-        {
-            // Out of screen: lift and press again from the middle.
-            pointer.Release();
-            _mode = Mode.Idle;
-            return;
-        }
-        pointer.MoveTo(new Vector2(px, _pressAt.Y));
-    }
-
-    // ---- player turn: steer through the enemies ------------------------------------------------------
-
-    private void PlayerTurn(GameController gc)
-    {
-        var ball = Ball.Instance;
-        if (ball == null) return;
-        var bt = ball.Transform;
-        if (bt.Parent != null) { ReleaseIfHeld(); return; } // still in the hand
-        var target = NextTarget(gc, bt.Position);
-        if (target == null) { ReleaseIfHeld(); return; }
-        var pointer = E.Pointer;
-        if (_mode != Mode.Steering || !pointer.PendingDown || target != _aimTarget)
-        {
-            ReleaseIfHeld();
-            _aimTarget = target;
-            _pressAt = new Vector2(W * 0.5f, H * 0.35f);
-            _steerStartYaw = Signed(bt.EulerAngles.Y);
-            pointer.Press(_pressAt);
-            _mode = Mode.Steering;
-            return;
-        }
-        var to = target.Position + new Vector3(0, 1.1f, 0) - bt.Position;
-        float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        float units = Math.Clamp((yaw - _steerStartYaw) / 1.1f, -24f, 24f);
-        pointer.MoveTo(new Vector2(_pressAt.X + units * W * 0.02f, _pressAt.Y));
-    }
-
-    private static Transform? NextTarget(GameController gc, Vector3 ballPos)
-    {
-        Transform? best = null;
-        float bestScore = float.MaxValue;
-        var list = gc.CurrentRound switch
-        {
-            1 => gc._firstRoundEnemies, 2 => gc._secondRoundEnemies, 3 => gc._thirdRoundEnemies, 4 => gc._forthRoundEnemies, _ => null,
-        };
-        if (list == null) return null;
-        foreach (var e in list)
-        {
-            if (e == null || !e.ActiveInHierarchy) continue;
-            var p = e.Transform.Position;
-            float dz = p.Z - ballPos.Z;
-            if (dz < 0.3f) continue; // already passed
-            float yaw = MathF.Abs(MathF.Atan2(p.X - ballPos.X, dz));
-            float score = dz + yaw * 6f;
-            if (score < bestScore) { bestScore = score; best = e.Transform; }
-        }
-        return best;
-    }
-
-    // ---- what is on screen ---------------------------------------------------------------------------
-
-    private void TrackBalls()
-    {
-        _flying.Clear();
-        _roots.Clear();
-        E.Objects.Roots(_roots);
-        foreach (var r in _roots)
-        {
-            if (!r.ActiveInHierarchy) continue;
-            var b = r.GetComponent<EnemyBall>();
-            if (b == null) continue;
-            var p = r.Transform.Position;
-            if (_lastPos.TryGetValue(b, out var last) && last.Z - p.Z > 1e-3f)
-            {
-                _flying.Add(b);
-                float dt = MathF.Max(E.Clock.DeltaTime, 1e-4f);
-                _speed[b] = (last - p).Length() / dt;
-            }
-            _lastPos[b] = p;
-        }
-    }
-
-    private bool Incoming(EnemyBall b, out float hitX, out float eta)
-    {
-        var t = b.Transform;
-        var p = t.Position;
-        var f = t.Forward;
-        hitX = p.X; eta = float.MaxValue;
-        if (f.Z > -0.05f || p.Z < -0.5f) return false;
-        float s = (0.3f - p.Z) / f.Z;
-        hitX = p.X + f.X * s;
-        // Seconds of game time until the ball reaches the character's line.
-        eta = s / MathF.Max(0.1f, _speed.TryGetValue(b, out var v) ? v : 0.1f);
         return true;
     }
-
-    private static bool Punchable(EnemyBall b) => b._blinkAnimator != null && b._blinkAnimator.Enabled;
-
-    private static bool BossInRound(GameController gc)
-    {
-        var list = gc.CurrentRound switch
-        {
-            1 => gc._firstRoundEnemies, 2 => gc._secondRoundEnemies, 3 => gc._thirdRoundEnemies, 4 => gc._forthRoundEnemies, _ => null,
-        };
-        if (list == null) return false;
-        foreach (var e in list)
-            if (e != null && e.ActiveInHierarchy && e.GetComponent<Enemy>() is { IsBoss: true }) return true;
-        return false;
-    }
-
-    private static float Signed(float deg) => deg > 180f ? deg - 360f : deg;
 
     private static bool Settled(GameObject panel)
     {
@@ -296,6 +148,8 @@ public sealed class ScriptedPlayer
         Tap(canvas.CanvasToScreen(button.CanvasPosition));
     }
 
+    // ---- the finger ----------------------------------------------------------------------------------
+
     private void Tap(Vector2 at)
     {
         E.Pointer.Press(at);
@@ -303,9 +157,35 @@ public sealed class ScriptedPlayer
         _holdFrames = 2;
     }
 
-    private void ReleaseIfHeld()
+    /// <summary>Puts the finger down at <paramref name="at"/> for <paramref name="mode"/>; false (after lifting it) if it was down: a new press needs a frame with the finger up.</summary>
+    private bool PressFor(Mode mode, Vector2 at)
     {
-        if (E.Pointer.PendingDown) E.Pointer.Release();
+        if (LiftFinger()) return false;
+        E.Pointer.Press(at);
+        _pressAt = at;
+        _finger = at;
+        _mode = mode;
+        return true;
+    }
+
+    /// <summary>Slides the held finger toward <paramref name="to"/> at most at finger speed; true once it is there.</summary>
+    private bool SlideFinger(Vector2 to)
+    {
+        var d = to - _finger;
+        float max = FingerSpeedPerFrame * W;
+        float len = d.Length();
+        bool there = len <= max;
+        _finger = there ? to : _finger + d * (max / len);
+        E.Pointer.MoveTo(_finger);
+        return there;
+    }
+
+    /// <summary>Lifts the finger if it is down; true if it was.</summary>
+    private bool LiftFinger()
+    {
+        bool down = E.Pointer.PendingDown;
+        if (down) E.Pointer.Release();
         if (_mode != Mode.Tapping) _mode = Mode.Idle;
+        return down;
     }
 }

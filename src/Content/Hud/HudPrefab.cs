@@ -16,7 +16,7 @@ namespace Knockback.Content.Hud;
 public static class HudPrefab
 {
     private static readonly Color Ink = new(0.12f, 0.12f, 0.22f);
-    private static readonly Color Card = new(1f, 1f, 1f, 0.96f);
+    private static readonly Color Card = new(0.98f, 0.98f, 1f, 1f);
     private static readonly Color Green = new(0.2f, 0.78f, 0.35f);
     private static readonly Color Orange = new(1f, 0.55f, 0.15f);
     private static readonly Color Blue = new(0.2f, 0.55f, 1f);
@@ -35,7 +35,7 @@ public static class HudPrefab
         ui._controlPanel = control.GameObject;
 
         // Slow-motion overlay: a cool vignette whose alpha the HUD fades.
-        var slow = Image(t, "SlowMotionCircle", 0, 0, 1500, 2300, new Color(0.55f, 0.85f, 1f, 0f), HudSprites.Vignette);
+        var slow = Image(t, "SlowMotionCircle", 0, 0, 1240, 2080, new Color(0.35f, 0.7f, 1f, 0f), HudSprites.Vignette);
         ui._slowMotionCircle = slow;
 
         // Progress bar: four dots joined by a line, the level number above.
@@ -67,7 +67,8 @@ public static class HudPrefab
         ui._moneyText = moneyText;
 
         // Restart, top left.
-        var restart = Button(t, "RestartButton", -440, 885, 120, 120, Orange, "R", 64, ui.RestartButtonClick);
+        var restart = Button(t, "RestartButton", -440, 885, 120, 120, Orange, "", 0, ui.RestartButtonClick);
+        Image(restart.Transform.Find("Face")!, "Icon", 0, 2, 92, 92, Color.White, HudSprites.Restart);
         ui._restartButton = restart.GameObject;
 
         // Declared groups that stay off-screen or hidden.
@@ -78,57 +79,76 @@ public static class HudPrefab
         ui._highscoreTable = Group(t, "HighscoreTable", 0, 300);
 
         // Captions.
-        ui._comboText = Caption(t, "ComboText", 0, 330, "EXCELLENT!", 120, new Color(1f, 0.85f, 0.2f), layered: true);
-        ui._awesomeText = Caption(t, "AwesomeText", 0, 520, "AWESOME!", 130, new Color(0.4f, 0.95f, 0.5f), layered: false);
-        ui._failedText = Caption(t, "FailedText", 0, 330, "MISSED!", 120, new Color(1f, 0.4f, 0.35f), layered: false);
-        ui._tryAgainText = Caption(t, "TryAgainText", 0, 150, "TRY AGAIN", 90, Color.White, layered: false);
+        ui._comboText = Caption(t, "ComboText", 0, 330, "EXCELLENT!", 100, new Color(1f, 0.85f, 0.2f));
+        ui._awesomeText = Caption(t, "AwesomeText", 0, 650, "AWESOME!", 130, new Color(0.4f, 0.95f, 0.5f));
+        ui._failedText = Caption(t, "FailedText", 0, 330, "MISSED!", 116, new Color(1f, 0.32f, 0.3f));
+        ui._tryAgainText = Caption(t, "TryAgainText", 0, 150, "TRY AGAIN", 110, new Color(1f, 0.62f, 0.2f));
 
         // First start panel: the whole screen is the button.
         var first = Surface(t, "FirstStartPanel", null, null, ui.FirstStartPanelClick).GameObject;
         ui._firstStartPanel = first;
-        Hint(first.Transform, "TAP TO START", "dodge the balls, kick back the blinking ones");
+        Hint(first.Transform, "TAP TO START", "dodge the balls, kick back the blinking ones", drag: false);
         var boss = Group(t, "BossLogo", 0, 260);
-        Image(boss.Transform, "Badge", 0, 0, 640, 190, new Color(0.85f, 0.12f, 0.15f), null, 60f);
-        Label(boss.Transform, "Title", 0, 8, "BOSS FIGHT!", 110, Color.White, outline: 7f);
+        Image(boss.Transform, "Rim", 0, -8, 880, 210, new Color(0.45f, 0.04f, 0.08f), null, 70f);
+        Image(boss.Transform, "Badge", 0, 0, 880, 210, new Color(0.88f, 0.14f, 0.16f), null, 70f);
+        Image(boss.Transform, "StarLeft", -370, 4, 96, 96, Color.White, HudSprites.Star);
+        Image(boss.Transform, "StarRight", 370, 4, 96, 96, Color.White, HudSprites.Star);
+        var bossTitle = Label(boss.Transform, "Title", 0, 8, "BOSS FIGHT!", 96, new Color(1f, 0.92f, 0.35f), outline: 7f, width: 560);
+        bossTitle.OutlineColor = new Color(0.3f, 0.02f, 0.05f);
         boss.SetActive(false);
         ui._bossLogo = boss;
 
         // Second start panel.
         var second = Surface(t, "SecondStartPanel", null, null, ui.SecondStartPanelClick).GameObject;
         ui._secondStartPanel = second;
-        Hint(second.Transform, "TAP TO THROW", "hold and drag to aim in slow motion");
+        Hint(second.Transform, "TAP TO THROW", "then hold and drag to aim in slow motion", drag: true);
         second.SetActive(false);
 
-        // Win panel.
+        // Win panel: below the awesome caption, which stays on screen when the level is won.
         var win = Group(t, "WinPanel", 0, 0);
         ui._winPanel = win;
-        Image(win.Transform, "Card", 0, -40, 860, 1180, Card, null, 60f, raycast: true);
-        Label(win.Transform, "Title", 0, 430, "LEVEL COMPLETE!", 92, Green, outline: 6f);
+        Image(win.Transform, "Card", 0, -70, 860, 1240, Card, null, 60f, raycast: true);
+        Label(win.Transform, "Title", 0, 465, "LEVEL COMPLETE!", 80, Green, outline: 6f);
         for (int i = -1; i <= 1; i++)
-            Image(win.Transform, $"Star{i + 2}", i * 170, 290 + (i == 0 ? 30 : 0), i == 0 ? 170 : 130, i == 0 ? 170 : 130, Color.White, HudSprites.Star);
-        Label(win.Transform, "Reward", 0, 150, "COINS REWARD", 54, Ink);
-        var leaderboard = LeaderboardPrefab.Build(win.Transform, 0, -150);
-        if (leaderboardOut != null) { /* the caller gets the same component through the table */ }
-        Button(win.Transform, "ContinueButton", 0, -520, 520, 150, Green, "CONTINUE", 70, ui.ContinueButtonClick);
+        {
+            bool mid = i == 0;
+            Image(win.Transform, $"Star{i + 2}", i * 165, mid ? 320 : 295, mid ? 180 : 140, mid ? 180 : 140, Color.White, HudSprites.Star);
+        }
+        var reward = Group(win.Transform, "Reward", 0, 150);
+        Image(reward.Transform, "Back", 0, 0, 560, 110, new Color(1f, 0.93f, 0.7f), null, 55f);
+        Image(reward.Transform, "Coin", -190, 0, 84, 84, Color.White, HudSprites.Coin);
+        var range = Label(reward.Transform, "Range", 40, 4, "+0", 72, new Color(1f, 0.75f, 0.1f), outline: 6f, width: 400);
+        range.OutlineColor = new Color(0.45f, 0.25f, 0.02f);
+        var total = Label(win.Transform, "Total", 0, 60, "YOU HAVE 0", 38, Ink, width: 700);
+        var rewardText = win.AddComponent<RewardOnShow>();
+        rewardText.Range = range;
+        rewardText.Total = total;
+        var leaderboard = LeaderboardPrefab.Build(win.Transform, 0, -215);
+        Button(win.Transform, "ContinueButton", 0, -575, 520, 140, Green, "CONTINUE", 68, ui.ContinueButtonClick);
         win.AddComponent<LeaderboardOnShow>().Board = leaderboard;
 
         // Game-over panel.
         var over = Group(t, "GameOverPanel", 0, 0);
         ui._gameOverPanel = over;
         Image(over.Transform, "Card", 0, 0, 820, 820, Card, null, 60f, raycast: true);
-        Label(over.Transform, "Title", 0, 270, "OUCH!", 130, new Color(0.95f, 0.3f, 0.3f), outline: 7f);
-        Label(over.Transform, "Sub", 0, 140, "you were hit", 56, Ink);
+        var red = new Color(0.93f, 0.27f, 0.3f);
+        Image(over.Transform, "RibbonLip", 0, 312, 700, 150, new Color(0.6f, 0.12f, 0.15f), null, 75f);
+        Image(over.Transform, "Ribbon", 0, 322, 700, 150, red, null, 75f);
+        Label(over.Transform, "Title", 0, 328, "OUCH!", 112, Color.White, outline: 7f);
+        Label(over.Transform, "Sub", 0, 175, "YOU WERE HIT", 58, Ink);
+        Label(over.Transform, "Hint", 0, 110, "try this round again?", 40, new Color(0.4f, 0.4f, 0.5f));
         Button(over.Transform, "ContinueButton", 0, -40, 520, 150, Green, "CONTINUE", 68, ui.ContinueFromGameOver);
         Button(over.Transform, "RestartButton", 0, -240, 520, 130, Blue, "RESTART LEVEL", 56, ui.RestartButtonClick);
         over.SetActive(false);
         win.SetActive(false);
 
         // Demonstration finger, drawn over everything.
-        var finger = Image(t, "VideoFinger", 0, 0, 150, 150, Color.White, HudSprites.Finger);
+        var fingerSize = HudSprites.PointerFingerSize;
+        var finger = Image(t, "VideoFinger", 0, 0, fingerSize.X, fingerSize.Y, Color.White, HudSprites.PointerFinger);
         finger.GameObject.SetActive(false);
         ui._videoFinger = finger.GameObject;
-        ui._fingerPressed = HudSprites.FingerPressed;
-        ui._fingerUnpressed = HudSprites.Finger;
+        ui._fingerPressed = HudSprites.PointerFingerPressed;
+        ui._fingerUnpressed = HudSprites.PointerFinger;
         ui._enableVideoFinger = videoFinger;
 
         ui._hideDistation = 2200;
@@ -136,40 +156,43 @@ public static class HudPrefab
         return ui;
     }
 
-    private static GameObject Caption(Transform parent, string name, float x, float y, string words, float size, Color color, bool layered)
+    /// <summary>
+    /// A caption in two layers: the object's own text is a dark block under the words, the first child carries the
+    /// coloured words a little higher, so they read over the bright court. The game writes both for the combo caption.
+    /// </summary>
+    private static GameObject Caption(Transform parent, string name, float x, float y, string words, float size, Color color)
     {
         var g = Group(parent, name, x, y);
-        var shadow = g.AddComponent<Text>();
-        shadow.Content = words;
-        shadow.FontSize = size;
-        shadow.Size = new Vector2(1000, size * 1.2f);
-        if (layered)
-        {
-            // The object's own text is the dark layer; the first child carries the coloured words on top.
-            shadow.Color = new Color(0.1f, 0.08f, 0.25f, 0.9f);
-            shadow.OutlineWidth = 10f;
-            shadow.OutlineColor = new Color(0.1f, 0.08f, 0.25f, 0.9f);
-            var top = Label(g.Transform, "Face", 0, 8, words, size, color, outline: 6f, width: 1000);
-            top.OutlineColor = new Color(0.25f, 0.1f, 0.05f);
-        }
-        else
-        {
-            shadow.Color = color;
-            shadow.OutlineWidth = 7f;
-            shadow.OutlineColor = new Color(0.1f, 0.08f, 0.25f);
-        }
+        var under = g.AddComponent<Text>();
+        under.Content = words;
+        under.FontSize = size;
+        under.Size = new Vector2(1000, size * 1.2f);
+        under.Color = new Color(0.1f, 0.08f, 0.25f, 0.9f);
+        under.OutlineWidth = 12f;
+        under.OutlineColor = new Color(0.1f, 0.08f, 0.25f, 0.9f);
+        var top = Label(g.Transform, "Face", 0, 11, words, size, color, outline: 6f, width: 1000);
+        top.OutlineColor = new Color(0.18f, 0.08f, 0.1f);
         HudAnimations.AttachPop(g);
         g.SetActive(false);
         return g;
     }
 
-    private static void Hint(Transform panel, string title, string sub)
+    private static void Hint(Transform panel, string title, string sub, bool drag)
     {
-        var box = Group(panel, "Hint", 0, -560);
-        Image(box.Transform, "Back", 0, 0, 940, 230, new Color(0f, 0f, 0f, 0.35f), null, 70f);
+        var box = Group(panel, "Hint", 0, -640);
+        Image(box.Transform, "Back", 0, 0, 940, 230, new Color(0.06f, 0.08f, 0.22f, 0.5f), null, 70f);
         Label(box.Transform, "Title", 0, 40, title, 96, Color.White, outline: 7f);
         Label(box.Transform, "Sub", 0, -60, sub, 38, new Color(1f, 1f, 1f, 0.92f));
-        var finger = Image(box.Transform, "Finger", 250, -170, 150, 150, Color.White, HudSprites.Finger);
-        HudAnimations.AttachTapHint(finger.GameObject);
+        if (!drag)
+        {
+            var finger = Image(box.Transform, "Finger", 250, -170, 150, 150, Color.White, HudSprites.Finger);
+            HudAnimations.AttachTapHint(finger.GameObject);
+            return;
+        }
+        // Aiming: arrows either side and a held finger sweeping between them.
+        Label(box.Transform, "ArrowLeft", -250, -175, "\u2190", 90, Color.White, outline: 6f, width: 120);
+        Label(box.Transform, "ArrowRight", 250, -175, "\u2192", 90, Color.White, outline: 6f, width: 120);
+        var held = Image(box.Transform, "Finger", 0, -180, 150, 150, Color.White, HudSprites.FingerPressed);
+        held.GameObject.AddComponent<DragHint>();
     }
 }

@@ -6,15 +6,37 @@ namespace Knockback.Content.Hud;
 /// <summary>The interface pictures, drawn once per run.</summary>
 internal static class HudSprites
 {
-    private static readonly Lazy<Sprite> DotEmptyLazy = new(() => SpritePainter.Ring(64, 9f, Color.White, "dot-empty"));
-    private static readonly Lazy<Sprite> DotFilledLazy = new(() => SpritePainter.Circle(64, Color.White, "dot-filled"));
-    private static readonly Lazy<Sprite> CoinLazy = new(() => SpritePainter.Circle(64, new Color(1f, 0.8f, 0.15f), "coin"));
-    private static readonly Lazy<Sprite> StarLazy = new(() => SpritePainter.Star(96, new Color(1f, 0.85f, 0.2f), 5, 0.45f, "star"));
-    private static readonly Lazy<Sprite> FingerLazy = new(() => SpritePainter.Finger(128, "finger"));
-    private static readonly Lazy<Sprite> FingerPressedLazy = new(() => Pressed(SpritePainter.Finger(128, "finger-pressed")));
-    private static readonly Lazy<Sprite> GlowLazy = new(() => SpritePainter.SoftDot(128, Color.White, 0f, "glow"));
-    private static readonly Lazy<Sprite> VignetteLazy = new(() => SpritePainter.Ring(256, 70f, Color.White, "vignette"));
+    private static readonly Lazy<Sprite> DotEmptyLazy = new(() => SpritePainter.Ring(64, 9f, Color.White, "hud-dot-empty"));
+    private static readonly Lazy<Sprite> DotFilledLazy = new(() => SpritePainter.Paint("hud-dot-filled", 64, 64, (p, sz) => System.Numerics.Vector2.Distance(p, sz * 0.5f) - 31f, Color.White, 7f, new Color(0.6f, 0.6f, 0.6f)));
+    private static readonly Lazy<Sprite> CoinLazy = new(() => HudPainter.Coin(96, "hud-coin"));
+    private static readonly Lazy<Sprite> StarLazy = new(() => HudPainter.Star(128, new Color(1f, 0.82f, 0.18f), new Color(0.75f, 0.4f, 0.05f), "hud-star"));
+    private static readonly Lazy<Sprite> FingerLazy = new(() => SpritePainter.Finger(128, "hud-finger"));
+    private static readonly Lazy<Sprite> FingerPressedLazy = new(() => Pressed(SpritePainter.Finger(128, "hud-finger-pressed")));
+    private static readonly Lazy<Sprite> GlowLazy = new(() => SpritePainter.SoftDot(128, Color.White, 0f, "hud-glow"));
+    private static readonly Lazy<Sprite> VignetteLazy = new(() => HudPainter.Vignette(256, "hud-vignette"));
 
+    private static readonly Lazy<Sprite> RestartLazy = new(() => HudPainter.RestartArrow(128, "hud-restart"));
+
+    private static readonly Lazy<Sprite> PointerFingerLazy = new(() => TipAtCentre(SpritePainter.Finger(128, "hud-pointer-finger")));
+    private static readonly Lazy<Sprite> PointerFingerPressedLazy = new(() => TipAtCentre(Pressed(SpritePainter.Finger(128, "hud-pointer-finger-pressed"))));
+
+    public static Sprite Restart => RestartLazy.Value;
+    /// <summary>The demonstration finger, padded so its fingertip is the picture's centre (it follows and tilts about the pointer).</summary>
+    public static Sprite PointerFinger => PointerFingerLazy.Value;
+    public static Sprite PointerFingerPressed => PointerFingerPressedLazy.Value;
+    /// <summary>Canvas size of <see cref="PointerFinger"/> for a hand 150 units tall.</summary>
+    public static System.Numerics.Vector2 PointerFingerSize => new(150f * TipPadWidth / 128f, 150f * TipPadHeight / 128f);
+
+    // The finger painter puts the tip at (44 %, 12 %) of its square; the padding moves it to the centre.
+    private const int TipPadLeft = 16, TipPadTop = 98, TipPadWidth = 128 + TipPadLeft, TipPadHeight = 128 + TipPadTop;
+
+    private static Sprite TipAtCentre(Sprite s)
+    {
+        var px = new byte[TipPadWidth * TipPadHeight * 4];
+        for (int y = 0; y < s.Height; y++)
+            Array.Copy(s.Pixels, y * s.Width * 4, px, ((y + TipPadTop) * TipPadWidth + TipPadLeft) * 4, s.Width * 4);
+        return new Sprite(s.Name, TipPadWidth, TipPadHeight, px);
+    }
     public static Sprite DotEmpty => DotEmptyLazy.Value;
     public static Sprite DotFilled => DotFilledLazy.Value;
     public static Sprite Coin => CoinLazy.Value;

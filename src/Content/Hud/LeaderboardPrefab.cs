@@ -7,23 +7,26 @@ namespace Knockback.Content.Hud;
 /// <summary>A table of five places with rivals, shown on the win panel.</summary>
 internal static class LeaderboardPrefab
 {
+    // Four rivals for five rows, so the player always has a row; their scores follow the player's coins
+    // (see LeaderboardOnShow): three ahead, one behind.
     private static readonly (string name, int score, Color flag)[] Rivals =
     {
         ("Mika", 2400, new Color(0.9f, 0.2f, 0.2f)),
         ("Jonas", 1650, new Color(0.2f, 0.4f, 0.9f)),
         ("Ayla", 1100, new Color(0.95f, 0.8f, 0.1f)),
-        ("Tomas", 620, new Color(0.2f, 0.7f, 0.3f)),
-        ("Ines", 300, new Color(0.9f, 0.5f, 0.1f)),
-        ("Leo", 120, new Color(0.6f, 0.3f, 0.8f)),
-        ("Nora", 40, new Color(0.2f, 0.75f, 0.85f)),
+        ("Tomas", 300, new Color(0.2f, 0.7f, 0.3f)),
     };
 
+    /// <summary>Rival scores for a player holding <paramref name="coins"/>: each is coins × factor + offset, never below 0.</summary>
+    public static readonly (float factor, int offset)[] RivalPace = { (2.1f, 260), (1.55f, 170), (1.2f, 70), (0.7f, -15) };
+
+    /// <summary>Builds the table under <paramref name="parent"/> with its rows and rivals.</summary>
     public static Leaderboard Build(Transform parent, float x, float y)
     {
         var table = Group(parent, "Leaderboard", x, y);
         var board = table.AddComponent<Leaderboard>();
         board._playerName = "YOU";
-        board._playerFlag = Flag(new Color(0.2f, 0.78f, 0.35f));
+        board._playerFlag = Flag(new Color(1f, 0.6f, 0.1f));
         foreach (var (name, score, flag) in Rivals)
         {
             board._nicknames.Add(name);
@@ -39,9 +42,9 @@ internal static class LeaderboardPrefab
             Label(rt, "Place", -310, 2, $"{i + 1}", 46, new Color(0.12f, 0.12f, 0.22f), width: 80);
             Image(rt, "Flag", -230, 0, 64, 44, Color.White, null, 8f);
             Label(rt, "Gap", 0, 0, "", 10, Color.Clear);
-            Label(rt, "Name", -60, 2, "", 44, new Color(0.12f, 0.12f, 0.22f), align: Knockback.Engine.UI.TextAlign.Left, width: 300);
+            Label(rt, "Name", -20, 2, "", 44, new Color(0.12f, 0.12f, 0.22f), align: Knockback.Engine.UI.TextAlign.Left, width: 300);
             Label(rt, "Gap2", 0, 0, "", 10, Color.Clear);
-            Label(rt, "Score", 250, 2, "", 44, new Color(0.85f, 0.55f, 0.05f), align: Knockback.Engine.UI.TextAlign.Right, width: 200);
+            Label(rt, "Score", 250, 2, "", 44, new Color(0.62f, 0.33f, 0.02f), align: Knockback.Engine.UI.TextAlign.Right, width: 200);
             places[i] = row.GameObject;
         }
         board._places = places;

@@ -50,7 +50,8 @@ public static class EnemyPrefab
     /// <summary>Builds one enemy at its scene place, facing the player.</summary>
     public static Enemy Build(GameEngine engine, LevelEnemy s, int round, int index, LevelTuning tuning)
     {
-        float size = s.IsBoss ? 1.3f : 1f;
+        // A boss is much larger: its balls fly pitched 11 degrees down, so they must leave a hand high enough to reach the player.
+        float size = s.IsBoss ? 2f : 1f;
         var rig = HumanoidRig.Build(engine, s.IsBoss ? $"Boss{index}" : $"Enemy{index}", null, size);
         var root = rig.Root;
         root.Transform.Position = new Vector3(s.X, 0, s.Z);

@@ -75,6 +75,9 @@ internal sealed unsafe partial class SceneRenderer
     private static void SetVec3(Shader s, string name, Vector3 v) =>
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec3);
 
+    /// <summary>Offset of the eye in metres along the camera's right and up, for the camera shake; the camera's transform is untouched.</summary>
+    public Vector2 ShakeOffset { get; set; }
+
     /// <summary>Draws one frame into the window (between BeginDrawing and EndDrawing).</summary>
     public void Draw(in ViewportLayout layout)
     {
@@ -90,7 +93,8 @@ internal sealed unsafe partial class SceneRenderer
     {
         var t = cam.Transform;
         _camPos = t.Position; _camRight = t.Right; _camUp = t.Up; _camForward = t.Forward;
-        _view = ViewMath.View(_camPos, _camRight, _camUp, _camForward);
+        // The haptics stand-in moves the eye only here: the camera rig's transform never moves.
+        _view = ViewMath.View(_camPos + _camRight * ShakeOffset.X + _camUp * ShakeOffset.Y, _camRight, _camUp, _camForward);
         var proj = ViewMath.Projection(cam, layout.Width / (float)layout.Height);
 
         // BeginMode3D pushes the 2-D matrices (EndMode3D restores them); ours replace what it computed.

@@ -34,6 +34,8 @@ internal sealed unsafe class UiRenderer
     private Canvas[] _sorted = new Canvas[8];
     private ViewportLayout _layout;
     private float _scale;
+    /// <summary>Smallest text height drawn, in window pixels.</summary>
+    private const float MinTextPixels = 12f;
     private Canvas _canvas = null!;
 
     public UiRenderer(GameEngine engine) { _engine = engine; }
@@ -168,7 +170,9 @@ internal sealed unsafe class UiRenderer
     {
         if (string.IsNullOrEmpty(text.Content) || text.Color.A <= 0f) return;
         var layout = _layouts.Get(text.Content);
-        float px = text.FontSize * MathF.Abs(t.LossyScale.Y) * _scale;
+        float grow = MathF.Abs(t.LossyScale.Y);
+        // Small windows never get text below 12 px; a caption shrinking in an animation still shrinks to nothing.
+        float px = MathF.Max(text.FontSize * grow * _scale, MinTextPixels * MathF.Min(1f, grow));
         if (px < 1f) return;
         float k = px / _layouts.BaseSize;
         float boxW = text.ScaledSize.X * _scale;

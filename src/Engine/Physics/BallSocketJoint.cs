@@ -37,5 +37,6 @@ public sealed class BallSocketJoint : Component
     protected internal override void OnDestroyed() => Engine.Physics.Unregister(this);
     protected internal override void OnDeactivated() => Engine.Physics.OnJointChanged();
     protected internal override void OnActivated() => Engine.Physics.OnJointChanged();
+    internal override void ResetBackendForCopy() { Registered = false; Socket = null; Cone = null; Twist = null; BodyA = null; BodyB = null; }
     protected internal override void OnCloned(Component original) { Socket = null; Cone = null; Twist = null; BodyA = null; BodyB = null; }
 }

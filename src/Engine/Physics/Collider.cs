@@ -46,6 +46,12 @@ public abstract class Collider : Component
     internal Vector3 Move;
     internal int PairCount;
 
+    internal override void ResetBackendForCopy()
+    {
+        World = default; CachedTransformVersion = int.MinValue; CachedShapeVersion = -1; Id = 0; Slot = -1;
+        Registered = false; WasLive = false; Dirty = false; InSweepList = false; PreviousCenter = default; Move = default; PairCount = 0;
+    }
+
     /// <summary>Enabled, on a live object active in the hierarchy.</summary>
     internal bool IsLive => _enabled && GameObject is not null && GameObject.ActiveInHierarchy;
 

@@ -53,6 +53,12 @@ public sealed class Rigidbody : Component
     internal bool AwakeLastStep;
     internal float AppliedDrag = -1f, AppliedAngularDrag = -1f, AppliedMass = -1f, AppliedFriction = -1f, AppliedBounciness = -1f;
 
+    internal override void ResetBackendForCopy()
+    {
+        Body = null; Registered = false; Pending = false; Depth = 0; Group = 0; LocalCenter = default; WrittenVersion = 0; AwakeLastStep = false;
+        AppliedDrag = AppliedAngularDrag = AppliedMass = AppliedFriction = AppliedBounciness = -1f;
+    }
+
     private void ModeChanged()
     {
         if (GameObject is not null) Engine.Physics.OnBodyModeChanged(this);

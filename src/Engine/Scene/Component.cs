@@ -95,7 +95,11 @@ public abstract class Component
     internal void ResetLifecycleForCopy()
     {
         CreateDone = false; StartDone = false; StartQueued = false; Live = false; Removed = false;
+        ResetBackendForCopy();
     }
+
+    /// <summary>A copy starts without the original's registrations in the engine's systems (before it is attached).</summary>
+    internal virtual void ResetBackendForCopy() { }
 
     internal void Detach() => GameObject = null!;
 }

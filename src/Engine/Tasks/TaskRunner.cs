@@ -21,14 +21,18 @@ public sealed class TaskRunner
     /// <summary>Number of tasks still running (as of the last task phase or start).</summary>
     public int Running { get; private set; }
 
-    /// <summary>Starts <paramref name="body"/> owned by <paramref name="owner"/>: the first step runs inside this call. An owner not active in the hierarchy runs nothing and gets a finished handle (with a warning).</summary>
+    private readonly HashSet<int> _refusedOwners = new();
+
+    /// <summary>Starts <paramref name="body"/> owned by <paramref name="owner"/>: the first step runs inside this call. An owner not active in the hierarchy runs nothing and gets a finished handle (with one debug line per object).</summary>
     public TaskHandle Start(Component owner, IEnumerator<TaskStep> body)
     {
         var h = new TaskHandle(owner, body);
         if (!owner.GameObject.ActiveInHierarchy)
         {
             h.Stop();
-            _log.Warn($"a task of {owner.GetType().Name} on '{owner.GameObject.Name}' was not started: the object is not active");
+            // Deferred calls outlive deactivation, so a call on a hidden object may try this every second: say it once per object.
+            if (_refusedOwners.Add(owner.GameObject.Id))
+                _log.Write(Knockback.Engine.Diagnostics.LogLevel.Debug, $"a task of {owner.GetType().Name} on '{owner.GameObject.Name}' was not started: the object is not active");
             return h;
         }
         Step(h);

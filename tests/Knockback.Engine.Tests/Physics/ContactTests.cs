@@ -212,3 +212,32 @@ public class ContactTests
         Assert.Equal(0, e.Physics.ColliderCount);
     }
 }
+
+public class CopiedColliderTests
+{
+    [Fact]
+    public void CopiesOfATriggerAndABodyTakePartInThePhysicsOfTheirOwn()
+    {
+        var t = OneStepPerFrame();
+        var e = t.Engine;
+        var zone = Box(e, "zone", Vector3.Zero, new Vector3(2, 2, 2));
+        var ball = Sphere(e, "ball", new Vector3(0, 0, -3), 0.25f);
+        var body = ball.AddComponent<Rigidbody>();
+        t.Host.Step(2);
+
+        // A copy (the boss throws copies of its ball) must register with the physics like a new object.
+        var copy = ball.Clone();
+        var lines = LogBoth(zone, copy);
+        copy.Transform.Position = new Vector3(0, 0, -0.5f);
+        t.Host.Step(3);
+        Assert.Equal(new[] { "zone begin ball", "ball begin zone" }, lines);
+
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        copyBody.IsKinematic = false;
+        copyBody.UseGravity = true;
+        t.Host.Step(5);
+        Assert.True(copyBody.IsSimulated);
+        Assert.False(body.IsSimulated);
+        Assert.Equal(new Vector3(0, 0, -3), ball.Transform.Position);
+    }
+}

@@ -172,13 +172,16 @@ public class TaskTests
     }
 
     [Fact]
-    public void StartingOnAnInactiveOwnerRunsNothingAndWarns()
+    public void StartingOnAnInactiveOwnerRunsNothingAndSaysSoOnce()
     {
         var (t, o) = Setup();
         o.GameObject.SetActive(false);
         var h = o.StartTask(Counter(o));
+        o.StartTask(Counter(o));
         Assert.Equal(0, o.Steps);
         Assert.True(h.IsFinished);
-        Assert.Contains(t.Log.Warnings, l => l.Contains("not active"));
+        // Deferred calls keep running on hidden objects: the note is a debug line, once per object, not a warning each time.
+        Assert.Single(t.Log.Lines, l => l.Contains("not active"));
+        Assert.DoesNotContain(t.Log.Warnings, l => l.Contains("not active"));
     }
 }

@@ -1,4 +1,5 @@
 using Knockback.Content.Levels;
+using Knockback.Content.Prefabs;
 
 namespace Knockback.Game.Tests.Levels;
 
@@ -24,5 +25,40 @@ public sealed class ShippedLevelsTests
                 if (round.Enemies.Any(e => e.IsBoss))
                     Assert.True(round.Enemies.Count == 1, $"{level.FileName}: round {round.Number} mixes a boss with other enemies");
         }
+    }
+
+    [Fact]
+    public void Twelve_levels_with_a_boss_closing_every_fourth_in_its_last_round()
+    {
+        var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+        Assert.Equal(Enumerable.Range(1, 12).Select(n => $"level{n:00}"), catalog.SceneNames());
+        for (int i = 0; i < catalog.Levels.Count; i++)
+        {
+            var level = catalog.Levels[i];
+            bool bossLevel = (i + 1) % 4 == 0;
+            if (bossLevel) Assert.Equal(4, level.Rounds.Count);
+            foreach (var round in level.Rounds)
+            {
+                bool bossRound = bossLevel && round.Number == 4;
+                Assert.True(bossRound == round.Enemies.Any(e => e.IsBoss), $"{level.FileName}: round {round.Number}");
+                if (bossRound) Assert.InRange(round.Enemies[0].Health, 3, 5);
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_level_stands_its_enemies_on_the_court_and_the_four_arenas_all_appear()
+    {
+        var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+        foreach (var level in catalog.Levels)
+        {
+            Assert.Contains(level.Arena, ArenaTheme.Names);
+            foreach (var e in level.Rounds.SelectMany(r => r.Enemies))
+            {
+                Assert.InRange(e.X, -4.5f, 4.5f);
+                Assert.InRange(e.Z, 11f, 16f);
+            }
+        }
+        Assert.Equal(ArenaTheme.Names.Order(), catalog.Levels.Select(l => l.Arena).Distinct().Order());
     }
 }

@@ -1,0 +1,33 @@
+using Knockback.Engine.Scene;
+using Knockback.Engine.UI;
+
+namespace Knockback.Content.Hud;
+
+/// <summary>
+/// Writes the coins the continue button will pay (the stored level times 10 to 19) and the coins held, each time the
+/// win panel opens. The game draws the exact reward only at the click, so the panel shows its range.
+/// </summary>
+public sealed class RewardOnShow : Component
+{
+    /// <summary>Lowest and highest coins per level that the continue button pays.</summary>
+    public const int MinPerLevel = 10, MaxPerLevel = 19;
+
+    public Text? Range { get; set; }
+    public Text? Total { get; set; }
+
+    protected override void OnActivated()
+    {
+        int level = Engine.Store.GetInt("Level");
+        int money = Engine.Store.GetInt("Money");
+        if (Range != null) Range.Content = RangeText(level);
+        if (Total != null) Total.Content = $"YOU HAVE {money}";
+    }
+
+    /// <summary>"+30-57" for level 3; a level below 1 (a store not yet written) pays nothing and shows "+0".</summary>
+    public static string RangeText(int level)
+    {
+        if (level < 1) return "+0";
+        long lo = (long)level * MinPerLevel, hi = (long)level * MaxPerLevel;
+        return $"+{lo}-{hi}";
+    }
+}

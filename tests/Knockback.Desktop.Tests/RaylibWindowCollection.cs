@@ -1,0 +1,8 @@
+namespace Knockback.Desktop.Tests;
+
+/// <summary>Tests that open a Raylib window inside the test process: Raylib has one window per process, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RaylibWindowCollection
+{
+    public const string Name = "Raylib window in this process";
+}

@@ -1,0 +1,56 @@
+using Knockback.Engine.Diagnostics;
+
+namespace Knockback.Desktop.Tests;
+
+public sealed class SettingsAndShakeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "knockback-settings-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void Settings_survive_a_restart_in_their_own_file()
+    {
+        using (var log = new GameLog(null, false))
+        {
+            var s = DesktopSettings.Open(_dir, log);
+            Assert.Equal((null, null, false, 100, false, true), ((object?)s.WindowSize, (object?)s.WindowPosition, s.Fullscreen, s.MasterVolume, s.Mute, s.Haptics));
+            s.SaveWindow(10, 20, 600, 900);
+            s.Fullscreen = true; s.MasterVolume = 40; s.Mute = true; s.Haptics = false;
+        }
+        Assert.True(File.Exists(Path.Combine(_dir, "settings.json")));
+        Assert.False(File.Exists(Path.Combine(_dir, "progress.json")));
+        using var log2 = new GameLog(null, false);
+        var again = DesktopSettings.Open(_dir, log2);
+        Assert.Equal(((600, 900), (10, 20), true, 40, true, false), (again.WindowSize!.Value, again.WindowPosition!.Value, again.Fullscreen, again.MasterVolume, again.Mute, again.Haptics));
+    }
+
+    [Theory]
+    [InlineData("{ \"MasterVolume\": 250, \"WindowWidth\": 20, \"WindowHeight\": 900 }")]
+    [InlineData("{ \"MasterVolume\": -5, \"WindowWidth\": 600, \"WindowHeight\": 99999 }")]
+    public void Edited_values_out_of_range_read_as_defaults(string json)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), json);
+        using var log = new GameLog(null, false);
+        var s = DesktopSettings.Open(_dir, log);
+        Assert.Equal(100, s.MasterVolume);
+        Assert.Null(s.WindowSize);
+    }
+
+    [Fact]
+    public void The_shake_fades_to_nothing_and_is_silent_when_switched_off()
+    {
+        var shake = new CameraShake();
+        shake.Medium();
+        shake.Update(1f / 60f);
+        Assert.True(shake.Offset.Length() > 0.001f);
+        for (int i = 0; i < 30; i++) shake.Update(1f / 60f);
+        Assert.Equal(0f, shake.Offset.Length());
+
+        var off = new CameraShake { Enabled = false };
+        off.Medium(); off.Light();
+        off.Update(1f / 60f);
+        Assert.Equal(0f, off.Offset.Length());
+    }
+}
