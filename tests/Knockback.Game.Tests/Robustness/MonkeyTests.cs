@@ -19,6 +19,7 @@ public class MonkeyTests
     // Total game time over all seeds and levels: at least 30 minutes.
     private const double TotalGameSeconds = 30 * 60;
     private static readonly ulong[] Seeds = { 11, 23, 37, 41, 53, 67 };
+    private const double MinStretchSeconds = 60;
     // Effect copies (hit particles, captions) pile up within a scene by design, but random play adds fewer than ten
     // objects to a scene in five minutes; a copy per throw or per frame that is never destroyed passes this soon.
     private const int LiveObjectAllowance = 150;
@@ -42,11 +43,21 @@ public class MonkeyTests
     {
         var levels = LevelNames();
         Assert.NotEmpty(levels);
-        double perLevel = Math.Ceiling(TotalGameSeconds / Seeds.Length / levels.Length);
+        // The total is cut into stretches of at least a minute, so that each one gets past the start panels into the
+        // rounds; the stretches go to the levels in turn across all seeds, so every level is played whatever its count.
+        int stretches = Math.Max(Seeds.Length, Math.Min(Seeds.Length * levels.Length, (int)(TotalGameSeconds / MinStretchSeconds)));
+        int perSeed = (stretches + Seeds.Length - 1) / Seeds.Length;
+        double length = Math.Ceiling(TotalGameSeconds / (perSeed * Seeds.Length));
+        int first = Array.IndexOf(Seeds, seed) * perSeed;
         var stats = new MonkeyStats();
-        for (int k = 0; k < levels.Length; k++)
-            Play(seed, k, perLevel, stats);
-        _out.WriteLine($"seed {seed}: {levels.Length} levels x {perLevel} s; frames {stats.Frames}; scene loads {stats.Loads}; " +
+        var played = new List<int>();
+        for (int j = 0; j < perSeed; j++)
+        {
+            int k = (first + j) % levels.Length;
+            played.Add(k + 1);
+            Play(seed, k, length, stats);
+        }
+        _out.WriteLine($"seed {seed}: levels {string.Join(",", played)} x {length} s; frames {stats.Frames}; scene loads {stats.Loads}; " +
                        $"panels seen {stats.PanelFrames}; wins {stats.Wins}; max live-object growth in a scene {stats.MaxGrowth}");
         Assert.True(stats.PanelFrames > 0, "the monkey never saw a panel");
     }
