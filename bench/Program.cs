@@ -4,15 +4,23 @@ using Knockback.Engine.Hosting;
 
 namespace Knockback.Bench;
 
-/// <summary>The frame benchmark: prints one name=value line per figure.</summary>
+/// <summary>The frame benchmark: prints one name=value line per figure; --soak runs the two-hour soak instead, --alloc-profile the allocation profile by type.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Contains("--soak")) return SoakRun.Run(Console.Out);
+        if (args.Contains("--alloc-profile"))
+        {
+            HeadlessAllocProfile.Run(100, GameState.EnemyTurn);
+            HeadlessAllocProfile.Run(100, GameState.PlayerTurn);
+            return 0;
+        }
         Print("demo_alloc_bytes_per_frame", DemoAllocBytesPerFrame());
         var (fps, levelAlloc) = LevelHeadless();
         Print("level_headless_fps", fps);
         Print("level_alloc_bytes_per_frame", levelAlloc);
+        foreach (var (name, value) in HeadlessBench.Measure()) Print(name, value);
         if (args.Contains("--no-render")) return 0;
         var render = Knockback.Desktop.RenderBenchmark.Measure("demo", warmup: 60, frames: 300);
         if (render is { } r)

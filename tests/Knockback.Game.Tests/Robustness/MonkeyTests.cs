@@ -1,0 +1,226 @@
+using System.Numerics;
+using System.Reflection;
+using Knockback.Content;
+using Knockback.Content.Autoplay;
+using Knockback.Engine.Diagnostics;
+using Knockback.Engine.Hosting;
+using Knockback.Engine.Scene;
+using Knockback.Engine.UI;
+using Xunit.Abstractions;
+
+namespace Knockback.Game.Tests.Robustness;
+
+/// <summary>
+/// Random presses, drags, releases and panel taps over every shipped level, with short bursts of the scripted player so
+/// that the win panel and later rounds are reached too. Invariants are checked after every frame.
+/// </summary>
+public class MonkeyTests
+{
+    // Total game time over all seeds and levels: at least 30 minutes.
+    private const double TotalGameSeconds = 30 * 60;
+    private static readonly ulong[] Seeds = { 11, 23, 37, 41, 53, 67 };
+    private const double MinStretchSeconds = 60;
+    // Effect copies (hit particles, captions) pile up within a scene by design, but random play adds fewer than ten
+    // objects to a scene in five minutes; a copy per throw or per frame that is never destroyed passes this soon.
+    private const int LiveObjectAllowance = 150;
+
+    private static readonly FieldInfo ActiveBalls =
+        typeof(GameController).GetField("_activeEnemyBallsCount", BindingFlags.NonPublic | BindingFlags.Instance)!;
+
+    private readonly ITestOutputHelper _out;
+    public MonkeyTests(ITestOutputHelper output) { _out = output; }
+
+    public static TheoryData<ulong> SeedData()
+    {
+        var data = new TheoryData<ulong>();
+        foreach (var s in Seeds) data.Add(s);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SeedData))]
+    public void RandomInputOverEveryLevelKeepsTheGameSound(ulong seed)
+    {
+        var levels = LevelNames();
+        Assert.NotEmpty(levels);
+        // The total is cut into stretches of at least a minute, so that each one gets past the start panels into the
+        // rounds; the stretches go to the levels in turn across all seeds, so every level is played whatever its count.
+        int stretches = Math.Max(Seeds.Length, Math.Min(Seeds.Length * levels.Length, (int)(TotalGameSeconds / MinStretchSeconds)));
+        int perSeed = (stretches + Seeds.Length - 1) / Seeds.Length;
+        double length = Math.Ceiling(TotalGameSeconds / (perSeed * Seeds.Length));
+        int first = Array.IndexOf(Seeds, seed) * perSeed;
+        var stats = new MonkeyStats();
+        var played = new List<int>();
+        for (int j = 0; j < perSeed; j++)
+        {
+            int k = (first + j) % levels.Length;
+            played.Add(k + 1);
+            Play(seed, k, length, stats);
+        }
+        _out.WriteLine($"seed {seed}: levels {string.Join(",", played)} x {length} s; frames {stats.Frames}; scene loads {stats.Loads}; " +
+                       $"panels seen {stats.PanelFrames}; wins {stats.Wins}; max live-object growth in a scene {stats.MaxGrowth}");
+        Assert.True(stats.PanelFrames > 0, "the monkey never saw a panel");
+    }
+
+    private static string[] LevelNames()
+    {
+        var probe = new GameEngine(new EngineOptions { Seed = 1 });
+        return GameContent.Register(probe).SceneNames();
+    }
+
+    private sealed class MonkeyStats
+    {
+        public long Frames, PanelFrames;
+        public int Loads, Wins, MaxGrowth;
+    }
+
+    /// <summary>Starts the game at level <paramref name="levelIndex"/> + 1 (through the boot scene, as a saved game would) and plays it at random.</summary>
+    private void Play(ulong seed, int levelIndex, double seconds, MonkeyStats stats)
+    {
+        var engine = new GameEngine(new EngineOptions { Seed = seed * 1000 + (ulong)levelIndex });
+        var log = new LogRecorder(engine.Log);
+        var host = new HeadlessHost(engine);
+        GameContent.Register(engine);
+        var rng = new Random((int)seed * 31 + levelIndex);
+        engine.Store.SetInt("Level", levelIndex + 1);
+        engine.Store.SetInt("Money", rng.Next(0, 50));
+        engine.Store.SetInt("PunchEducation", rng.Next(0, 2));
+        engine.Scenes.LoadNow(GameContent.BootScene);
+
+        var pilot = new ScriptedPlayer(engine);
+        var monkey = new Monkey(engine, rng);
+        var objects = new List<GameObject>();
+        int loadCount = -1, baseline = 0, lastLevel = engine.Store.GetInt("Level"), lastMoney = engine.Store.GetInt("Money");
+        int pilotFrames = 0;
+        // Game time is scaled time: slow motion stretches a level over more frames. The frame cap only guards a stall.
+        double end = engine.Clock.Time + seconds;
+        long maxFrames = (long)Math.Ceiling(seconds * 60 * 4);
+        string Where(long f) => $"seed {seed}, level {levelIndex + 1}, frame {f}, scene {engine.Scenes.ActiveSceneName}";
+
+        for (long f = 0; engine.Clock.Time < end; f++)
+        {
+            // Now and then the scripted player takes over for a few seconds, then hands back mid-action.
+            if (pilotFrames > 0 && --pilotFrames == 0) { engine.BeforeInput = null; monkey.Reset(); }
+            else if (pilotFrames == 0 && rng.NextDouble() < 1.0 / 600) { pilot.OnSceneLoaded(); pilot.Attach(); pilotFrames = rng.Next(120, 1200); }
+            if (pilotFrames == 0) monkey.Step();
+
+            Assert.True(f < maxFrames, $"{Where(f)}: scaled time stands still ({engine.Clock.TimeScale})");
+            host.Step();
+            stats.Frames++;
+
+            var scenes = engine.Scenes;
+            if (scenes.LoadCount != loadCount)
+            {
+                loadCount = scenes.LoadCount;
+                baseline = engine.Objects.LiveCount;
+                stats.Loads++;
+                if (pilotFrames > 0) pilot.OnSceneLoaded();
+            }
+            int growth = engine.Objects.LiveCount - baseline;
+            stats.MaxGrowth = Math.Max(stats.MaxGrowth, growth);
+            Assert.True(growth <= LiveObjectAllowance, $"{Where(f)}: {engine.Objects.LiveCount} live objects, {baseline} after the load");
+
+            // Local placements every frame (a NaN anywhere shows up in them); world positions, which walk the parent
+            // chain and so cost more, twice a second to catch an overflow that only the composition produces.
+            objects.Clear();
+            engine.Objects.CopyAll(objects);
+            bool world = f % 30 == 0;
+            foreach (var o in objects)
+            {
+                var t = o.Transform;
+                var p = t.LocalPosition;
+                var q = t.LocalRotation;
+                var k = t.LocalScale;
+                bool finite = Finite(p) && Finite(k) && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+                if (finite && world) { p = t.Position; finite = Finite(p); }
+                Assert.True(finite, $"{Where(f)}: {o.Name} at {p}, rotation {q}, scale {k}");
+            }
+
+            var ui = UI.Instance;
+            var gc = GameController.Instance;
+            if (ui != null && gc != null && !ui.IsDestroyed && !gc.IsDestroyed && AnyPanel(ui))
+            {
+                stats.PanelFrames++;
+                int balls = (int)ActiveBalls.GetValue(gc)!;
+                Assert.True(balls >= -1, $"{Where(f)}: {balls} enemy balls in play while a panel shows");
+            }
+
+            int level = engine.Store.GetInt("Level"), money = engine.Store.GetInt("Money");
+            Assert.True(level >= lastLevel, $"{Where(f)}: saved Level went from {lastLevel} to {level}");
+            Assert.True(money >= lastMoney, $"{Where(f)}: saved Money went from {lastMoney} to {money}");
+            if (level > lastLevel) stats.Wins++;
+            lastLevel = level;
+            lastMoney = money;
+        }
+        engine.BeforeInput = null;
+        foreach (var (lvl, line) in log.Entries)
+            Assert.False(lvl == LogLevel.Error, $"seed {seed}, level {levelIndex + 1}: error logged: {line}");
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool AnyPanel(UI ui) =>
+        ui._winPanel.ActiveInHierarchy || ui._gameOverPanel.ActiveInHierarchy ||
+        ui._firstStartPanel.ActiveInHierarchy || ui._secondStartPanel.ActiveInHierarchy;
+
+    /// <summary>The random finger: presses anywhere or on a button, drags, holds and lets go.</summary>
+    private sealed class Monkey
+    {
+        private readonly GameEngine _engine;
+        private readonly Random _rng;
+        private Vector2 _at;
+        private int _hold;
+
+        public Monkey(GameEngine engine, Random rng) { _engine = engine; _rng = rng; }
+
+        public void Reset()
+        {
+            if (_engine.Pointer.PendingDown) _engine.Pointer.Release();
+            _hold = 0;
+        }
+
+        public void Step()
+        {
+            var pointer = _engine.Pointer;
+            int w = _engine.Screen.Width, h = _engine.Screen.Height;
+            if (pointer.PendingDown)
+            {
+                if (--_hold <= 0) { pointer.Release(); return; }
+                if (_rng.NextDouble() < 0.7)
+                {
+                    // Drags: mostly small steps, sometimes a jump, sometimes off the screen.
+                    float step = _rng.NextDouble() < 0.1 ? 200f : 25f;
+                    _at += new Vector2((float)(_rng.NextDouble() * 2 - 1) * step, (float)(_rng.NextDouble() * 2 - 1) * step * 0.4f);
+                    _at = Vector2.Clamp(_at, new Vector2(-40, -40), new Vector2(w + 40, h + 40));
+                    pointer.MoveTo(_at);
+                }
+                return;
+            }
+            double r = _rng.NextDouble();
+            if (r > 0.08) return; // mostly idle frames between touches
+            _at = r < 0.03 && ButtonTarget() is { } b ? b : new Vector2((float)_rng.NextDouble() * w, (float)_rng.NextDouble() * h);
+            // Taps (1-2 frames), short holds and long drags.
+            double kind = _rng.NextDouble();
+            _hold = kind < 0.5 ? _rng.Next(1, 3) : kind < 0.8 ? _rng.Next(3, 30) : _rng.Next(30, 240);
+            pointer.Press(_at);
+        }
+
+        /// <summary>The screen point of the restart button or a continue button, whether or not it is showing.</summary>
+        private Vector2? ButtonTarget()
+        {
+            var ui = UI.Instance;
+            if (ui == null || ui.IsDestroyed) return null;
+            var canvas = ui.GameObject.GetComponent<Canvas>();
+            if (canvas == null) return null;
+            GameObject? button = _rng.Next(4) switch
+            {
+                0 => ui._restartButton,
+                1 => ui._winPanel.Transform.Find("ContinueButton")?.GameObject,
+                2 => ui._gameOverPanel.Transform.Find("ContinueButton")?.GameObject,
+                _ => ui._gameOverPanel.Transform.Find("RestartButton")?.GameObject,
+            };
+            var element = button?.GetComponent<UIElement>();
+            return element == null ? null : canvas.CanvasToScreen(element.CanvasPosition);
+        }
+    }
+}
