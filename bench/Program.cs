@@ -22,6 +22,9 @@ public static class Program
         Print("level_alloc_bytes_per_frame", levelAlloc);
         foreach (var (name, value) in HeadlessBench.Measure()) Print(name, value);
         if (args.Contains("--no-render")) return 0;
+        // The level in the window: its frame against a bare frame and against its own draw list replayed by direct calls.
+        var level = Knockback.Desktop.RenderBenchmark.MeasureLevel(blocks: 5, framesPerBlock: 120, msaa: !args.Contains("--no-msaa"));
+        foreach (var (name, value) in level) Print(name, value);
         var render = Knockback.Desktop.RenderBenchmark.Measure("demo", warmup: 60, frames: 300);
         if (render is { } r)
         {
