@@ -160,7 +160,8 @@ public static class EnemyPrefab
         back.GetComponent<MeshRenderer>()!.Material = BarBack;
         // The pivot sits at the bar's left end (seen from the player), so scaling it along x shrinks toward that end.
         var pivot = bar.CreateChild("Pivot");
-        pivot.Transform.LocalPosition = new Vector3(0.52f, 0, -0.03f);
+        // In front of the back plate: the enemy faces the player along its own +z.
+        pivot.Transform.LocalPosition = new Vector3(0.52f, 0, 0.03f);
         var fill = pivot.CreateChild("Fill");
         fill.Transform.LocalPosition = new Vector3(-0.52f, 0, 0);
         fill.Transform.LocalScale = new Vector3(1.04f, 0.11f, 0.04f);
