@@ -9,15 +9,15 @@ public class EnemyBallTests
 
     private static EnemyScene Scene(Kind kind, int punchEducation, ulong seed = 1, int enemies = 1)
     {
-        var specs = new EnemySpec[enemies];
+        var setups = new EnemySetup[enemies];
         for (int i = 0; i < enemies; i++)
-            specs[i] = new EnemySpec
+            setups[i] = new EnemySetup
             {
                 Position = new Vector3(i * 2f, 0, 10),
                 Configure = e => e.IsBoss = kind == Kind.Boss,
                 ConfigureBall = b => { b._isBomb = kind == Kind.Bomb; b._isReflectEducation = kind == Kind.Tutorial; },
             };
-        return new EnemyScene(seed, punchEducation, specs);
+        return new EnemyScene(seed, punchEducation, setups);
     }
 
     /// <summary>Shows the ball in the hand and throws it, as the enemy's throw does.</summary>

@@ -5,7 +5,7 @@ namespace Knockback.Game.Tests.Enemies;
 public class EnemyHideTests
 {
     private static EnemyScene One(ulong seed, Action<Enemy>? configure = null) =>
-        new(seed, -1, new EnemySpec { Position = new Vector3(1, 0, 10), Configure = configure });
+        new(seed, -1, new EnemySetup { Position = new Vector3(1, 0, 10), Configure = configure });
 
     [Theory]
     [InlineData("up", new[] { 1 })]

@@ -5,7 +5,7 @@ namespace Knockback.Game.Tests.Enemies;
 public class EnemyHitTests
 {
     private static EnemyScene One(Action<Enemy>? configure = null) =>
-        new(1, -1, new EnemySpec { Position = new Vector3(0, 0, 10), Configure = configure });
+        new(1, -1, new EnemySetup { Position = new Vector3(0, 0, 10), Configure = configure });
 
     // Hips stand at (0, 1, 10), the head at (0, 1.9, 10); both bodies weigh 1 kg.
     [Theory]

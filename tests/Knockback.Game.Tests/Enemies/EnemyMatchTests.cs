@@ -19,15 +19,15 @@ public class EnemyMatchTests
         public int Count(string clip) => Scene.OneShotNames().Count(n => n == clip);
     }
 
-    /// <summary>One round of enemies built from <paramref name="specs"/>; the player's live collider and kicking foot stand out of every flight.</summary>
-    private static Level Build(params EnemySpec[] specs)
+    /// <summary>One round of enemies built from <paramref name="setups"/>; the player's live collider and kicking foot stand out of every flight.</summary>
+    private static Level Build(params EnemySetup[] setups)
     {
         var level = new Level();
         level.Scene = MatchScene.Build(new[] { 0 }, configure: ms =>
         {
-            foreach (var spec in specs)
+            foreach (var setup in setups)
             {
-                var rig = EnemyScene.BuildEnemy(ms.Controller.Engine, spec);
+                var rig = EnemyScene.BuildEnemy(ms.Controller.Engine, setup);
                 level.Rigs.Add(rig);
                 ms.Controller._firstRoundEnemies.Add(rig.Root);
             }
@@ -37,7 +37,7 @@ public class EnemyMatchTests
         return level;
     }
 
-    private static EnemySpec Ordinary(float x, Action<EnemyBall>? ball = null) => new() { Position = new Vector3(x, 0, 10), ConfigureBall = ball };
+    private static EnemySetup Ordinary(float x, Action<EnemyBall>? ball = null) => new() { Position = new Vector3(x, 0, 10), ConfigureBall = ball };
 
     /// <summary>Waits for the ball to fly, takes it into the zone in front of the player and punches it; returns at the kick-back.</summary>
     private static void Punch(Level level, EnemyBall ball)
@@ -123,7 +123,7 @@ public class EnemyMatchTests
     [Fact]
     public void BossKnockedDownBeforeItsReleaseStillSoundsTheThrow()
     {
-        var level = Build(new EnemySpec { Position = new Vector3(0, 0, 10), Configure = e => { e.IsBoss = true; e._throw_04 = true; } });
+        var level = Build(new EnemySetup { Position = new Vector3(0, 0, 10), Configure = e => { e.IsBoss = true; e._throw_04 = true; } });
         level.Controller.StartGameEnemy();
         var boss = level.Rigs[0];
         level.RunTo(1.2);

@@ -34,7 +34,7 @@ internal sealed class EnemyRig
 }
 
 /// <summary>Settings of one fixture enemy, applied before the scene's creation steps run.</summary>
-internal sealed class EnemySpec
+internal sealed class EnemySetup
 {
     public Vector3 Position { get; init; } = new(0, 0, 10);
     public Action<Enemy>? Configure { get; init; }
@@ -62,7 +62,7 @@ internal sealed class EnemyScene
     public const float GhostSpeed = 5f;
     public const float KickKoef = 2f;
 
-    public EnemyScene(ulong seed = 1, int punchEducation = -1, params EnemySpec[] enemies)
+    public EnemyScene(ulong seed = 1, int punchEducation = -1, params EnemySetup[] enemies)
     {
         Engine = new GameEngine(new EngineOptions { Seed = seed });
         if (punchEducation >= 0) Engine.Store.SetInt("PunchEducation", punchEducation);
@@ -74,7 +74,7 @@ internal sealed class EnemyScene
 
     public EnemyRig Rig => Enemies[0];
 
-    private void Build(GameEngine e, EnemySpec[] specs)
+    private void Build(GameEngine e, EnemySetup[] setups)
     {
         var controller = new GameObject(e, "GameController");
         Controller = controller.AddComponent<GameController>();
@@ -97,9 +97,9 @@ internal sealed class EnemyScene
         Camera = camera.AddComponent<Camera>();
 
         var round = new List<GameObject>();
-        foreach (var spec in specs)
+        foreach (var setup in setups)
         {
-            var rig = BuildEnemy(e, spec);
+            var rig = BuildEnemy(e, setup);
             Enemies.Add(rig);
             round.Add(rig.Root);
         }
@@ -107,10 +107,10 @@ internal sealed class EnemyScene
         Wiring.TrySet(Controller, "_roundCount", 1);
     }
 
-    internal static EnemyRig BuildEnemy(GameEngine e, EnemySpec spec)
+    internal static EnemyRig BuildEnemy(GameEngine e, EnemySetup setup)
     {
         var root = new GameObject(e, "Enemy") { Tag = "Enemy" };
-        root.Transform.Position = spec.Position;
+        root.Transform.Position = setup.Position;
         root.Transform.EulerAngles = new Vector3(0, 180, 0);
         var animator = root.AddComponent<Animator>();
         animator.Controller = EnemyControllers.Enemy();
@@ -164,7 +164,7 @@ internal sealed class EnemyScene
         ball._punchVfx = punchVfx;
         ball._bombVfx = bombVfx;
         ball._punchFinger = finger;
-        spec.ConfigureBall?.Invoke(ball);
+        setup.ConfigureBall?.Invoke(ball);
 
         var ghostObj = hand.CreateChild("Ghost");
         var ghostCol = ghostObj.AddComponent<SphereCollider>();
@@ -216,7 +216,7 @@ internal sealed class EnemyScene
         enemy._ragdollCol = new List<Collider> { hipsCol, headCol };
         enemy._healthbar = bar;
         enemy._healthbarPivot = pivot;
-        spec.Configure?.Invoke(enemy);
+        setup.Configure?.Invoke(enemy);
 
         return new EnemyRig
         {

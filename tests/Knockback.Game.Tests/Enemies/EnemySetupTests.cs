@@ -8,7 +8,7 @@ public class EnemySetupTests
     [Fact]
     public void SceneStartChoosesLooksAndHidesTheBalls()
     {
-        var s = new EnemyScene(1, -1, new EnemySpec { Position = new Vector3(1, 0, 11), Configure = e => e._stayOnField = true });
+        var s = new EnemyScene(1, -1, new EnemySetup { Position = new Vector3(1, 0, 11), Configure = e => e._stayOnField = true });
         var rig = s.Rig;
         Assert.Null(rig.Flag.Sprite);
         Assert.Same(rig.Skin, rig.Enemy._myMesh); // the first active child of the container
@@ -32,7 +32,7 @@ public class EnemySetupTests
     [InlineData(4, false)]
     public void LaterWavesWaitHidden(int round, bool active)
     {
-        var s = new EnemyScene(1, -1, new EnemySpec { Configure = e => e._roundNumber = round });
+        var s = new EnemyScene(1, -1, new EnemySetup { Configure = e => e._roundNumber = round });
         Assert.Equal(active, s.Rig.Root.ActiveSelf);
         // The rest of the set-up still ran.
         Assert.Equal(3, s.Rig.Enemy._currentHealth);
@@ -46,7 +46,7 @@ public class EnemySetupTests
         for (ulong seed = 1; seed <= 12; seed++)
         {
             SkinnedMeshRenderer[] bossMeshes = null!;
-            var s = new EnemyScene(seed, -1, new EnemySpec
+            var s = new EnemyScene(seed, -1, new EnemySetup
             {
                 Configure = e =>
                 {
@@ -84,7 +84,7 @@ public class EnemySetupTests
         int left = 0, right = 0;
         for (ulong seed = 1; seed <= 20; seed++)
         {
-            var s = new EnemyScene(seed, -1, new EnemySpec { Position = new Vector3(1, 0, 10), Configure = e => e._moveOnField = true });
+            var s = new EnemyScene(seed, -1, new EnemySetup { Position = new Vector3(1, 0, 10), Configure = e => e._moveOnField = true });
             var d = s.Rig.Root.Transform.Position - new Vector3(1, 0, 10);
             Assert.InRange(MathF.Abs(d.X), 18f, 22f);
             Assert.Equal(0f, d.Y);

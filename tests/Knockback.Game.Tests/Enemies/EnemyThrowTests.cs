@@ -5,7 +5,7 @@ namespace Knockback.Game.Tests.Enemies;
 public class EnemyThrowTests
 {
     private static EnemyScene One(ulong seed, Action<Enemy>? configure = null, Vector3? at = null) =>
-        new(seed, -1, new EnemySpec { Position = at ?? new Vector3(0, 0, 10), Configure = configure });
+        new(seed, -1, new EnemySetup { Position = at ?? new Vector3(0, 0, 10), Configure = configure });
 
     [Theory]
     [InlineData(false, false, false, false, new[] { 1 })]

@@ -5,7 +5,7 @@ namespace Knockback.Game.Tests.Enemies;
 
 public class GhostBallTests
 {
-    private static EnemyScene One() => new(1, -1, new EnemySpec { Position = new Vector3(2, 0, 12) });
+    private static EnemyScene One() => new(1, -1, new EnemySetup { Position = new Vector3(2, 0, 12) });
 
     private static void Launch(EnemyScene s, int throwNumber)
     {
