@@ -45,7 +45,12 @@ internal static class Shaders
         """;
 
     /// <summary>One directional light, a sky/ground ambient and emission; unlit materials skip the light.</summary>
-    public const string LitFragment = """
+    public static readonly string LitFragment = LitFragmentSource(textured: true);
+
+    /// <summary>The same lighting for untextured materials: no texture fetch.</summary>
+    public static readonly string LitFragmentPlain = LitFragmentSource(textured: false);
+
+    private static string LitFragmentSource(bool textured) => $$"""
         #version 330
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -61,32 +66,7 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            vec3 rgb = mix(lit, base.rgb, unlit) + base.rgb * emission;
-            finalColor = vec4(rgb, base.a);
-        }
-        """;
-
-    /// <summary>The same lighting for untextured materials: no texture fetch.</summary>
-    public const string LitFragmentPlain = """
-        #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform float emission;
-        uniform float unlit;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = {{(textured ? "texture(texture0, fragTexCoord) * " : "")}}colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
