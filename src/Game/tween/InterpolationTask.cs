@@ -8,21 +8,17 @@ using Knockback.Engine.Time;
 /// reaches 1 is exactly the target, and the task ends at the next test without writing. A destroyed target ends
 /// the task quietly before the next write.
 /// </summary>
-internal sealed class InterpolationTask<TTarget, TValue, TProperty> : TweenTask
+internal sealed class InterpolationTask<TTarget, TValue, TProperty> : PhasedTweenTask
     where TTarget : class
     where TValue : struct
     where TProperty : ITweenProperty<TTarget, TValue>
 {
-    private enum Phase { NotStarted, Waiting, Running, Finished }
-
     private readonly GameClock _clock;
     private readonly TTarget _target;
     private readonly TValue _to;
     private readonly float _time;
-    private readonly float _delayTime;
     private readonly TweenOptions _options;
     private readonly TweenEasing _easing;
-    private Phase _phase;
     private float _t;
     private float _mn;
     private TValue _from;
@@ -30,6 +26,7 @@ internal sealed class InterpolationTask<TTarget, TValue, TProperty> : TweenTask
     /// <param name="from">The start value, used only with <see cref="TweenOptions.FromGiven"/>.</param>
     public InterpolationTask(GameClock clock, TTarget target, TValue to, float time, TweenEasing easing,
         TweenOptions options = TweenOptions.None, float delayTime = 0f, TValue from = default)
+        : base((options & TweenOptions.Delayed) != 0, delayTime)
     {
         _clock = clock;
         _target = target;
@@ -37,37 +34,12 @@ internal sealed class InterpolationTask<TTarget, TValue, TProperty> : TweenTask
         _time = time;
         _easing = easing;
         _options = options;
-        _delayTime = delayTime;
         _from = from;
     }
 
-    public override bool MoveNext()
+    protected override bool Step()
     {
-        switch (_phase)
-        {
-            case Phase.NotStarted:
-                if ((_options & TweenOptions.Delayed) != 0)
-                {
-                    _phase = Phase.Waiting;
-                    Current = WaitFor(_delayTime);
-                    return true;
-                }
-                Begin();
-                break;
-            case Phase.Waiting:
-                Begin();
-                break;
-            case Phase.Running:
-                break;
-            default:
-                return false;
-        }
-
-        if (!(_t < 1f) || TProperty.IsGone(_target))
-        {
-            _phase = Phase.Finished;
-            return false;
-        }
+        if (!(_t < 1f) || TProperty.IsGone(_target)) return false;
         _t = Advance(_t, _clock.DeltaTime, _mn);
         float c = TweenCurves.Factor(_easing, _t);
         // Following its own position: the end point is wherever something else has put the object this frame.
@@ -77,9 +49,8 @@ internal sealed class InterpolationTask<TTarget, TValue, TProperty> : TweenTask
         return true;
     }
 
-    private void Begin()
+    protected override void Begin()
     {
-        _phase = Phase.Running;
         _t = 0f;
         _mn = RateOf(_time);
         // Read now, not when the task was built: a delayed task starts from where the object is after its wait.

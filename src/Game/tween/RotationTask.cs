@@ -9,67 +9,40 @@ using Knockback.Engine.Time;
 /// exists, while (with an accuracy) the current triple is farther than the accuracy from the target, and while the
 /// progress is at or below its limit (1, or 0.999 for the variants with an accuracy).
 /// </summary>
-internal sealed class RotationTask : TweenTask
+internal sealed class RotationTask : PhasedTweenTask
 {
-    private enum Phase { NotStarted, Waiting, Running, Finished }
-
     private readonly GameClock _clock;
     private readonly Transform _objectToRotate;
     private readonly Vector3 _targetRotate;
     private readonly float _time;
-    private readonly float _delayTime;
     private readonly RotationOptions _options;
     private readonly float _limit;
     private readonly float _accuracy;
-    private Phase _phase;
     private float _ratio;
     private float _multiplier;
     private Vector3 _startRotate;
 
     public RotationTask(GameClock clock, Transform objectToRotate, Vector3 targetRotate, float time,
         RotationOptions options, float delayTime = 0f, float accuracy = 0f)
+        : base((options & RotationOptions.Delayed) != 0, delayTime)
     {
         _clock = clock;
         _objectToRotate = objectToRotate;
         _targetRotate = targetRotate;
         _time = time;
         _options = options;
-        _delayTime = delayTime;
         _accuracy = accuracy;
         _limit = (options & RotationOptions.Accuracy) != 0 ? 0.999f : 1f;
     }
 
     private bool Has(RotationOptions o) => (_options & o) != 0;
 
-    public override bool MoveNext()
+    protected override bool Step()
     {
-        switch (_phase)
-        {
-            case Phase.NotStarted:
-                if (Has(RotationOptions.Delayed))
-                {
-                    _phase = Phase.Waiting;
-                    Current = WaitFor(_delayTime);
-                    return true;
-                }
-                Begin();
-                break;
-            case Phase.Waiting:
-                Begin();
-                break;
-            case Phase.Running:
-                break;
-            default:
-                return false;
-        }
-
         if (_objectToRotate.GameObject.IsDestroyed
             || (Has(RotationOptions.Accuracy) && !(Vector3.Distance(_objectToRotate.EulerAngles, _targetRotate) > _accuracy))
             || !(_ratio <= _limit))
-        {
-            _phase = Phase.Finished;
             return false;
-        }
         _ratio = Advance(_ratio, _clock.DeltaTime, _multiplier);
         Vector3 e;
         if (Has(RotationOptions.PlainNumbers))
@@ -90,9 +63,8 @@ internal sealed class RotationTask : TweenTask
         return true;
     }
 
-    private void Begin()
+    protected override void Begin()
     {
-        _phase = Phase.Running;
         _ratio = 0f;
         _multiplier = RateOf(_time);
         if (!_objectToRotate.GameObject.IsDestroyed)
