@@ -36,10 +36,14 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Bytes the demo scene allocates per frame once it runs steadily (headless, fixed 1/60 s frames).</summary>
+    /// <summary>
+    /// Bytes the demo scene allocates per frame once it runs steadily (headless, fixed 1/60 s frames). The demo repeats
+    /// a 5 s loop (stand the ragdoll up, knock it down); the warm-up covers the first loop, which fills Jitter's pools,
+    /// and the measured stretch covers two more.
+    /// </summary>
     private static double DemoAllocBytesPerFrame()
     {
-        const int warmup = 180, frames = 300;
+        const int warmup = 420, frames = 600;
         var engine = new GameEngine(new EngineOptions { Seed = 1 });
         GameContent.Register(engine);
         var host = new HeadlessHost(engine);

@@ -22,7 +22,7 @@ public sealed class BallSocketJoint : Component
     /// <summary>The twist axis in this object's local space (along the limb).</summary>
     public Vector3 TwistAxis { get; set; } = -Vector3.UnitY;
     /// <summary>True while the joint's constraints are in the simulation.</summary>
-    public bool IsActive => Socket != null;
+    public bool IsActive => Socket != null && ConstraintsOn;
 
     // Backend state, owned by PhysicsWorld. The rest axis is copied with the component on purpose.
     internal bool Registered;
@@ -32,11 +32,13 @@ public sealed class BallSocketJoint : Component
     internal ConeLimit? Cone;
     internal TwistAngle? Twist;
     internal Jitter2.Dynamics.RigidBody? BodyA, BodyB;
+    // The constraints outlive a switch of either body to kinematic; they are switched off meanwhile.
+    internal bool ConstraintsOn;
 
     protected internal override void OnAttached() => Engine.Physics.Register(this);
     protected internal override void OnDestroyed() => Engine.Physics.Unregister(this);
     protected internal override void OnDeactivated() => Engine.Physics.OnJointChanged();
     protected internal override void OnActivated() => Engine.Physics.OnJointChanged();
-    internal override void ResetBackendForCopy() { Registered = false; Socket = null; Cone = null; Twist = null; BodyA = null; BodyB = null; }
-    protected internal override void OnCloned(Component original) { Socket = null; Cone = null; Twist = null; BodyA = null; BodyB = null; }
+    internal override void ResetBackendForCopy() { Registered = false; ConstraintsOn = false; Socket = null; Cone = null; Twist = null; BodyA = null; BodyB = null; }
+    protected internal override void OnCloned(Component original) { ConstraintsOn = false; Socket = null; Cone = null; Twist = null; BodyA = null; BodyB = null; }
 }

@@ -44,6 +44,8 @@ public sealed partial class PhysicsWorld
         if (b.Registered) return;
         b.Registered = true;
         b.Body = null;
+        b.JShape = null;
+        b.Parked = false;
         b.Pending = false;
         b.AwakeLastStep = false;
         b.AppliedDrag = b.AppliedAngularDrag = b.AppliedMass = b.AppliedFriction = b.AppliedBounciness = -1f;
@@ -106,13 +108,15 @@ public sealed partial class PhysicsWorld
         if (want)
         {
             if (b.Body == null) CreateBody(b);
-            else if (b.Body.AffectedByGravity != b.UseGravity)
+            if (b.Parked) Place(b);
+            else if (b.Body!.AffectedByGravity != b.UseGravity)
             {
                 b.Body.AffectedByGravity = b.UseGravity;
                 b.Body.SetActivationState(true);
             }
         }
-        else if (b.Body != null) RemoveBody(b);
+        else if (b.Body == null) CreateBody(b);
+        else if (!b.Parked) Park(b);
     }
 
     private void EnsureWorld()
@@ -126,31 +130,71 @@ public sealed partial class PhysicsWorld
         _ground.Friction = 0.6f;
     }
 
+    /// <summary>
+    /// Makes the Jitter body and its shape as soon as the component is in the scene, parked: a knock-down later only
+    /// switches it on, and allocates nothing.
+    /// </summary>
     private void CreateBody(Rigidbody b)
     {
         EnsureWorld();
+        var body = _world!.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = b;
+        b.Body = body;
+        b.Parked = true;
+        var t = b.Transform;
+        var collider = b.Shape ?? b.GameObject.GetComponent<Collider>();
+        ShapeKey key = default;
+        key.Radius = FallbackRadius;
+        if (collider != null && !collider.IsDestroyed)
+        {
+            UpdateShape(collider);
+            key = ShapeKey.Of(collider.World, t.Rotation);
+        }
+        b.JShape = MakeShape(key);
+        b.JShapeKey = key;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        _jointsDirty = true;
+    }
+
+    /// <summary>
+    /// Puts a body at its object's world placement, at rest, and into the simulation. The Jitter shape is reused while
+    /// the collider keeps its size, so a ragdoll knocked down again costs no allocation.
+    /// </summary>
+    private void Place(Rigidbody b)
+    {
+        var body = b.Body!;
         var t = b.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
         var collider = b.Shape ?? b.GameObject.GetComponent<Collider>();
         Vector3 center = pos;
-        RigidBodyShape shape;
+        ShapeKey key = default;
         if (collider != null && !collider.IsDestroyed)
         {
             UpdateShape(collider);
             center = collider.World.Center;
-            shape = MakeShape(collider.World, rot);
+            key = ShapeKey.Of(collider.World, rot);
         }
-        else shape = new SphereShape(FallbackRadius);
-
-        var body = _world!.CreateRigidBody();
-        body.AddShape(shape);
-        body.SetMassInertia(MathF.Max(b.Mass, 1e-4f));
+        else key.Radius = FallbackRadius;
         body.Position = center;
         body.Orientation = rot;
+        if (body.MotionType != MotionType.Dynamic) body.MotionType = MotionType.Dynamic;
+        if (b.JShape == null || !b.JShapeKey.Matches(key))
+        {
+            if (b.JShape?.RigidBody != null) body.RemoveShape(b.JShape, MassInertiaUpdateMode.Preserve);
+            b.JShape = MakeShape(key);
+            b.JShapeKey = key;
+            body.AddShape(b.JShape, MassInertiaUpdateMode.Preserve);
+        }
+        else if (b.JShape.RigidBody == null) body.AddShape(b.JShape, MassInertiaUpdateMode.Preserve);
+        body.SetMassInertia(MathF.Max(b.Mass, 1e-4f));
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
         body.AffectedByGravity = b.UseGravity;
-        body.Tag = b;
-        b.Body = body;
+        body.SetActivationState(true);
+        b.Parked = false;
         b.LocalCenter = Vector3.Transform(center - pos, Quaternion.Inverse(rot));
         b.Group = RootOf(t).GameObject.Id;
         b.Depth = DepthOf(t);
@@ -162,8 +206,22 @@ public sealed partial class PhysicsWorld
         _jointsDirty = true;
     }
 
+    /// <summary>
+    /// Takes a body out of the simulation but keeps its Jitter body, shape and joints for the next switch to dynamic:
+    /// without its shape it touches nothing, and as a static body it is neither integrated nor solved.
+    /// </summary>
+    private void Park(Rigidbody b)
+    {
+        var body = b.Body!;
+        RemoveFromDynamic(b);
+        if (b.JShape != null && b.JShape.RigidBody != null) body.RemoveShape(b.JShape, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        b.Parked = true;
+        _jointsDirty = true;
+    }
+
     /// <summary>A Jitter shape in the body's frame (the object's world rotation), sized as the collider is placed.</summary>
-    private static RigidBodyShape MakeShape(in WorldShape s, Quaternion bodyRotation)
+    private static RigidBodyShape MakeShape(in ShapeKey s)
     {
         switch (s.Kind)
         {
@@ -174,9 +232,8 @@ public sealed partial class PhysicsWorld
                 float r = MathF.Max(s.Radius, 1e-3f);
                 if (s.HalfLength <= 1e-4f) return new SphereShape(r);
                 var capsule = new CapsuleShape(r, 2f * s.HalfLength);
-                var localAxis = Vector3.Normalize(Vector3.Transform(s.Axis, Quaternion.Inverse(bodyRotation)));
-                if (Vector3.Dot(localAxis, Vector3.UnitY) > 0.99999f) return capsule;
-                var turn = JQuaternion.CreateFromToRotation(JVector.UnitY, localAxis);
+                if (Vector3.Dot(s.LocalAxis, Vector3.UnitY) > 0.99999f) return capsule;
+                var turn = JQuaternion.CreateFromToRotation(JVector.UnitY, s.LocalAxis);
                 return new TransformedShape(capsule, JVector.Zero, JMatrix.CreateFromQuaternion(turn));
             }
             default:
@@ -188,10 +245,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Removes the body from the Jitter world for good (its component is gone).</summary>
     private void RemoveBody(Rigidbody b)
     {
         var body = b.Body!;
         b.Body = null;
+        b.JShape = null;
+        b.Parked = false;
+        RemoveFromDynamic(b);
+        ForgetJointsOf(body);
+        // Removing a body also removes its constraints.
+        if (_world != null && body.IsValid) _world.Remove(body);
+    }
+
+    private void RemoveFromDynamic(Rigidbody b)
+    {
         for (int i = 0; i < _dynamicCount; i++)
         {
             if (!ReferenceEquals(_dynamic[i], b)) continue;
@@ -199,9 +267,6 @@ public sealed partial class PhysicsWorld
             _dynamic[--_dynamicCount] = null!;
             break;
         }
-        ForgetJointsOf(body);
-        // Removing a body also removes its constraints.
-        if (_world != null && body.IsValid) _world.Remove(body);
     }
 
     /// <summary>Keeps the simulated bodies ordered parents first, so that writing world placements back is right for nested rigs.</summary>
@@ -215,24 +280,24 @@ public sealed partial class PhysicsWorld
     }
 
     // A sleeping body keeps a tiny residual velocity inside Jitter; it does not move, so it reports none.
-    internal Vector3 GetVelocity(Rigidbody b) => b.Body != null && b.Body.IsActive ? (Vector3)b.Body.Velocity : Vector3.Zero;
+    internal Vector3 GetVelocity(Rigidbody b) => b.IsSimulated && b.Body!.IsActive ? (Vector3)b.Body.Velocity : Vector3.Zero;
 
-    internal Vector3 GetAngularVelocity(Rigidbody b) => b.Body != null && b.Body.IsActive ? (Vector3)b.Body.AngularVelocity : Vector3.Zero;
+    internal Vector3 GetAngularVelocity(Rigidbody b) => b.IsSimulated && b.Body!.IsActive ? (Vector3)b.Body.AngularVelocity : Vector3.Zero;
 
     internal void SetVelocity(Rigidbody b, Vector3 v)
     {
         if (b.Pending && !_engine.Lifecycle.Building) Sync(b);
-        if (b.Body == null) return;
-        b.Body.Velocity = v;
+        if (!b.IsSimulated) return;
+        b.Body!.Velocity = v;
         b.Body.SetActivationState(true);
     }
 
     internal void AddImpulse(Rigidbody b, Vector3 impulse)
     {
         if (b.Pending && !_engine.Lifecycle.Building) Sync(b);
-        if (b.Body == null) return;
+        if (!b.IsSimulated) return;
         JVector j = impulse;
-        b.Body.ApplyImpulse(j, true);
+        b.Body!.ApplyImpulse(j, true);
     }
 
     /// <summary>Rigid-body step of <paramref name="dt"/> scaled seconds, in Jitter substeps of at most 1/60 s; dynamic bodies' placements are written back to their objects.</summary>
@@ -240,8 +305,14 @@ public sealed partial class PhysicsWorld
     {
         SyncPending();
         CaptureJointRests();
-        if (_dynamicCount == 0 || _world == null || dt <= 0f) return;
+        if (_dynamicCount == 0 || _world == null || dt <= 0f)
+        {
+            // Joints are switched off even when nothing is left to simulate, so that they report it at once.
+            if (_jointsDirty && _world != null) UpdateJoints();
+            return;
+        }
         PrepareBodies(dt);
+        // After the bodies follow their transforms: a joint switched on takes its anchors from where they are.
         if (_jointsDirty) UpdateJoints();
         _world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
         _world.Step(dt, false);

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     {
         if (j.Registered) return;
         j.Registered = true;
-        j.Socket = null; j.Cone = null; j.Twist = null; j.BodyA = null; j.BodyB = null;
+        j.Socket = null; j.Cone = null; j.Twist = null; j.BodyA = null; j.BodyB = null; j.ConstraintsOn = false;
         if (!j.RestCaptured) _uncapturedJoints++;
         if (_jointCount == _joints.Length) Array.Resize(ref _joints, _jointCount * 2);
         _joints[_jointCount++] = j;
@@ -66,7 +66,10 @@ public sealed partial class PhysicsWorld
         return Vector3.Normalize(Vector3.Transform(local, j.Transform.Rotation));
     }
 
-    /// <summary>Creates the constraints of joints whose two bodies are both simulated now, and drops the rest.</summary>
+    /// <summary>
+    /// Switches on the constraints of joints whose two bodies are both simulated now and switches off the rest. The
+    /// constraints are made once per pair of Jitter bodies and set up again from the current pose each time they go on.
+    /// </summary>
     private void UpdateJoints()
     {
         _jointsDirty = false;
@@ -75,32 +78,50 @@ public sealed partial class PhysicsWorld
             var j = _joints[i];
             var own = j.GameObject.GetComponent<Rigidbody>();
             var other = j.ConnectedBody;
-            bool want = j.Enabled && j.GameObject.ActiveInHierarchy && own?.Body != null && other != null && !other.IsDestroyed
-                        && other.Body != null && !ReferenceEquals(own, other);
-            if (j.Socket != null && (!want || !ReferenceEquals(j.BodyA, own!.Body) || !ReferenceEquals(j.BodyB, other!.Body)))
+            if (other != null && other.IsDestroyed) other = null;
+            if (j.Socket != null && (!ReferenceEquals(j.BodyA, own?.Body) || !ReferenceEquals(j.BodyB, other?.Body)))
                 RemoveConstraints(j);
-            if (want && j.Socket == null) CreateConstraints(j, own!, other!);
+            // Made as soon as both bodies exist (parked at load), so that a knock-down allocates nothing.
+            if (j.Socket == null && own?.Body != null && other?.Body != null && !ReferenceEquals(own, other)) CreateConstraints(j, own.Body, other.Body);
+            bool want = j.Enabled && j.GameObject.ActiveInHierarchy && own != null && own.IsSimulated && other != null
+                        && other.IsSimulated && !ReferenceEquals(own, other);
+            if (want && !j.ConstraintsOn) SwitchOn(j, other!);
+            else if (!want && j.ConstraintsOn) SwitchOff(j);
         }
     }
 
-    private void CreateConstraints(BallSocketJoint j, Rigidbody own, Rigidbody other)
+    private void CreateConstraints(BallSocketJoint j, JBody a, JBody b)
+    {
+        j.Socket = _world!.CreateConstraint<BallSocket>(a, b);
+        j.Cone = _world.CreateConstraint<ConeLimit>(a, b);
+        j.Twist = _world.CreateConstraint<TwistAngle>(a, b);
+        j.Socket.IsEnabled = j.Cone.IsEnabled = j.Twist.IsEnabled = false;
+        j.BodyA = a; j.BodyB = b;
+        j.ConstraintsOn = false;
+    }
+
+    private void SwitchOn(BallSocketJoint j, Rigidbody other)
     {
         if (!j.RestCaptured) CaptureRest(j);
-        var a = own.Body!; var b = other.Body!;
         var anchor = j.Transform.TransformPoint(j.Anchor);
         var axisOwn = TwistAxisWorld(j);
         var axisRest = Vector3.Normalize(Vector3.Transform(j.RestAxisInConnected, other.Transform.Rotation));
         float swing = Math.Clamp(j.SwingLimit, 1f, 179f);
         float twist = Math.Clamp(j.TwistLimit, 0f, 179f);
+        j.Socket!.Initialize(anchor);
+        j.Cone!.Initialize(axisOwn, axisRest, AngularLimit.FromDegree(0f, swing));
+        j.Twist!.Initialize(axisOwn, axisRest, AngularLimit.FromDegree(-twist, twist));
+        j.Socket.IsEnabled = j.Cone.IsEnabled = j.Twist.IsEnabled = true;
+        j.ConstraintsOn = true;
+    }
 
-        var socket = _world!.CreateConstraint<BallSocket>(a, b);
-        socket.Initialize(anchor);
-        var cone = _world.CreateConstraint<ConeLimit>(a, b);
-        cone.Initialize(axisOwn, axisRest, AngularLimit.FromDegree(0f, swing));
-        var tw = _world.CreateConstraint<TwistAngle>(a, b);
-        tw.Initialize(axisOwn, axisRest, AngularLimit.FromDegree(-twist, twist));
-        j.Socket = socket; j.Cone = cone; j.Twist = tw;
-        j.BodyA = a; j.BodyB = b;
+    private static void SwitchOff(BallSocketJoint j)
+    {
+        j.ConstraintsOn = false;
+        if (j.Socket == null) return;
+        j.Socket.IsEnabled = false;
+        if (j.Cone != null) j.Cone.IsEnabled = false;
+        if (j.Twist != null) j.Twist.IsEnabled = false;
     }
 
     private void RemoveConstraints(BallSocketJoint j)
@@ -113,6 +134,7 @@ public sealed partial class PhysicsWorld
             if (j.Twist != null && j.Twist.IsValid) _world.Remove(j.Twist);
         }
         j.Socket = null; j.Cone = null; j.Twist = null; j.BodyA = null; j.BodyB = null;
+        j.ConstraintsOn = false;
     }
 
     /// <summary>A body leaves the simulation: its joints' constraints go with it.</summary>

@@ -35,15 +35,19 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in radians per second (world); zero while not simulated.</summary>
     public Vector3 AngularVelocity => Engine.Physics.GetAngularVelocity(this);
     /// <summary>Dynamic and in the simulation now (dynamic and on an active object).</summary>
-    public bool IsSimulated => Body != null;
+    public bool IsSimulated => Body != null && !Parked;
     /// <summary>Simulated and at rest (asleep until something wakes it).</summary>
-    public bool IsSleeping => Body != null && !Body.IsActive;
+    public bool IsSleeping => IsSimulated && !Body!.IsActive;
 
     /// <summary>Adds an instantaneous impulse (a change of momentum, kg·m/s) in world space at the centre of mass; ignored while not simulated.</summary>
     public void AddImpulse(Vector3 impulse) => Engine.Physics.AddImpulse(this, impulse);
 
     // Backend state, owned by PhysicsWorld.
+    // Body stays in the Jitter world while the component lives; Parked: kept out of the simulation (kinematic or inactive).
     internal Jitter2.Dynamics.RigidBody? Body;
+    internal Jitter2.Collision.Shapes.RigidBodyShape? JShape;
+    internal ShapeKey JShapeKey;
+    internal bool Parked;
     internal bool Registered;
     internal bool Pending;
     internal int Depth;
@@ -55,7 +59,7 @@ public sealed class Rigidbody : Component
 
     internal override void ResetBackendForCopy()
     {
-        Body = null; Registered = false; Pending = false; Depth = 0; Group = 0; LocalCenter = default; WrittenVersion = 0; AwakeLastStep = false;
+        Body = null; JShape = null; Parked = false; Registered = false; Pending = false; Depth = 0; Group = 0; LocalCenter = default; WrittenVersion = 0; AwakeLastStep = false;
         AppliedDrag = AppliedAngularDrag = AppliedMass = AppliedFriction = AppliedBounciness = -1f;
     }
 

@@ -93,4 +93,47 @@ public class RagdollTests
         t.Host.Step(50);
         Assert.InRange(SwingDeg(hips, leg), 0f, 34f);
     }
+    [Fact]
+    public void RagdollKnockedDownAgainAndAgainLandsEachTimeAndAllocatesNothing()
+    {
+        // The bodies keep their Jitter state between knock-downs: each fall must start from the pose it is given, stay
+        // joined and land on the ground, and once the first switch each way has filled Jitter's pools, a loop allocates nothing.
+        var t = OneStepPerFrame();
+        var (hips, leg, hipsBody, legBody, joint) = Build(t);
+        t.Host.Step(2);
+        var bodies = new[] { hipsBody, legBody };
+        var pose = new[] { (hips.Transform.Position, hips.Transform.Rotation), (leg.Transform.Position, leg.Transform.Rotation) };
+        var anchorOnHips = hips.Transform.InverseTransformPoint(leg.Transform.Position);
+        var ends = new List<Vector3>();
+        long allocated = 0;
+        for (int loop = 0; loop < 5; loop++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                bodies[i].IsKinematic = true;
+                bodies[i].Transform.Position = pose[i].Item1;
+                bodies[i].Transform.Rotation = pose[i].Item2;
+            }
+            t.Host.Step(3);
+            Assert.False(joint.IsActive);
+            Assert.True(Vector3.Distance(pose[1].Item1, leg.Transform.Position) < 1e-4f, "a kinematic body stays where it was put");
+            foreach (var b in bodies) { b.IsKinematic = false; b.UseGravity = true; }
+            legBody.AddImpulse(new Vector3(4, 1, 0));
+            float maxGap = 0f;
+            for (int i = 0; i < 150; i++)
+            {
+                t.Host.Step();
+                maxGap = MathF.Max(maxGap, Vector3.Distance(hips.Transform.TransformPoint(anchorOnHips), leg.Transform.Position));
+            }
+            if (loop >= 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(joint.IsActive);
+            Assert.True(maxGap < 0.05f, $"loop {loop}: joint opened by {maxGap} m");
+            Assert.True(leg.Transform.Position.Y > -0.05f && hips.Transform.Position.Y > 0.05f, $"loop {loop}: on the ground, not through it");
+            Assert.True(leg.Transform.Position.X > pose[1].Item1.X + 0.1f, $"loop {loop}: the push knocked the leg over");
+            ends.Add(hips.Transform.Position);
+        }
+        Assert.True(Vector3.Distance(ends[2], ends[4]) < 0.1f, $"same push, same fall: {ends[2]} against {ends[4]}");
+        Assert.Equal(0L, allocated);
+    }
 }
