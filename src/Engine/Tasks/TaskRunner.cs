@@ -7,13 +7,15 @@ namespace Knockback.Engine.Tasks;
 /// <summary>
 /// Per-frame tasks (C# iterators). Starting runs the first step at once; each later step runs at most once per frame
 /// in the task phase, in order of starting. A task ends for good when its owner's object is deactivated or destroyed,
-/// even if it is switched on again before the task phase. Starting costs one handle; stepping allocates nothing.
+/// even if it is switched on again before the task phase. Records of ended tasks are reused, so once the runner has
+/// as many as run at once, starting and stepping allocate nothing (beyond the task itself).
 /// </summary>
 public sealed class TaskRunner
 {
     private readonly GameClock _clock;
     private readonly GameLog _log;
-    private readonly List<TaskHandle> _tasks = new();
+    private readonly List<TaskRecord> _tasks = new();
+    private readonly Stack<TaskRecord> _spare = new();
     private bool _stepping;
 
     internal TaskRunner(GameClock clock, GameLog log) { _clock = clock; _log = log; }
@@ -26,21 +28,29 @@ public sealed class TaskRunner
     /// <summary>Starts <paramref name="body"/> owned by <paramref name="owner"/>: the first step runs inside this call. An owner not active in the hierarchy runs nothing and gets a finished handle (with one debug line per object).</summary>
     public TaskHandle Start(Component owner, IEnumerator<TaskStep> body)
     {
-        var h = new TaskHandle(owner, body);
         if (!owner.GameObject.ActiveInHierarchy)
         {
-            h.Stop();
             // Deferred calls outlive deactivation, so a call on a hidden object may try this every second: say it once per object.
             if (_refusedOwners.Add(owner.GameObject.Id))
                 _log.Write(Knockback.Engine.Diagnostics.LogLevel.Debug, $"a task of {owner.GetType().Name} on '{owner.GameObject.Name}' was not started: the object is not active");
-            return h;
+            return default;
         }
-        Step(h);
-        if (h.Body != null) { _tasks.Add(h); Running++; }
+        var r = _spare.Count > 0 ? _spare.Pop() : new TaskRecord();
+        r.Begin(owner, body);
+        var h = new TaskHandle(r);
+        Step(r);
+        if (r.Body != null) { _tasks.Add(r); Running++; }
+        else Release(r);
         return h;
     }
 
-    private void Step(TaskHandle h)
+    private void Release(TaskRecord r)
+    {
+        r.End();
+        _spare.Push(r);
+    }
+
+    private void Step(TaskRecord h)
     {
         var body = h.Body!;
         h.LastFrame = _clock.Frame;
@@ -61,7 +71,7 @@ public sealed class TaskRunner
             {
                 var h = _tasks[i];
                 if (h.Body == null) continue;
-                if (h.OwnerEnded) { h.Stop(); continue; }
+                if (h.OwnerEnded) { h.Body = null; continue; }
                 if (h.LastFrame >= frame) continue;
                 if (h.Waiting && !_clock.HasReached(h.ResumeAt)) continue;
                 Step(h);
@@ -74,7 +84,7 @@ public sealed class TaskRunner
     /// <summary>Ends every task of destroyed owners (after a scene unload).</summary>
     internal void DropDestroyed()
     {
-        for (int i = 0; i < _tasks.Count; i++) if (_tasks[i].OwnerEnded) _tasks[i].Stop();
+        for (int i = 0; i < _tasks.Count; i++) if (_tasks[i].OwnerEnded) _tasks[i].Body = null;
         if (!_stepping) Sweep(); // a load from inside a task step: the task phase sweeps when it ends
     }
 
@@ -82,7 +92,10 @@ public sealed class TaskRunner
     {
         int w = 0;
         for (int r = 0; r < _tasks.Count; r++)
+        {
             if (_tasks[r].Body != null) _tasks[w++] = _tasks[r];
+            else Release(_tasks[r]);
+        }
         _tasks.RemoveRange(w, _tasks.Count - w);
         Running = w;
     }

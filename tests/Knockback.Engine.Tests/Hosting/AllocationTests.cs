@@ -76,7 +76,7 @@ public class AllocationTests
         Assert.All(spinners, s => Assert.True(s.Angle > 0));
         Assert.All(steppers, s => Assert.True(s.Steps > 200));
         Assert.All(reschedulers, r => Assert.True(r.Calls > 100));
-        Assert.All(loopers, l => Assert.True(l.Steps > 100 && !l.Handle!.IsFinished));
+        Assert.All(loopers, l => Assert.True(l.Steps > 100 && !l.Handle!.Value.IsFinished));
     }
 
     private static T[] Make<T>(GameObject root, int count) where T : Component, new()

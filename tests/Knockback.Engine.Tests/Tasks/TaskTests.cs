@@ -184,4 +184,31 @@ public class TaskTests
         Assert.Single(t.Log.Lines, l => l.Contains("not active"));
         Assert.DoesNotContain(t.Log.Warnings, l => l.Contains("not active"));
     }
+    [Fact]
+    public void AHandleOfAnEndedTaskStaysFinishedAndCannotStopALaterTaskOnTheSameRecord()
+    {
+        // The runner reuses the records of ended tasks; an old handle kept by a component must not reach the new task.
+        var (t, o) = Setup();
+        var old = o.StartTask(WaitThenMark(o, 0.05f));
+        t.Host.Step(10);
+        Assert.True(old.IsFinished);
+        var other = new GameObject(t.Engine, "other").AddComponent<Owner>();
+        var next = other.StartTask(Counter(other));
+        o.StopTask(old);
+        old.Stop();
+        t.Host.Step(3);
+        Assert.True(old.IsFinished);
+        Assert.False(next.IsFinished);
+        Assert.Equal(4, other.Steps);
+        Assert.True(default(TaskHandle).IsFinished);
+        default(TaskHandle).Stop();
+
+        // Steady starting and ending allocates nothing once the records exist (the task bodies are the caller's).
+        var bodies = new IEnumerator<TaskStep>[400];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = WaitThenMark(o, 0f);
+        for (int i = 0; i < 200; i++) { o.StartTask(bodies[i]); t.Host.Step(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 200; i < bodies.Length; i++) { o.StartTask(bodies[i]); t.Host.Step(); }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -60,7 +60,7 @@ public class EnemyHideTests
         var s = One(1, e => e._jumpUp = true);
         var rig = s.Rig;
         rig.Enemy.ChangeOutlineStatus(true);
-        var looker = rig.Enemy._lookerRoutine!;
+        var looker = rig.Enemy._lookerRoutine!.Value;
         rig.Enemy.PlayHideWhileBallFlyingDelay(0);
         Assert.True(s.Host.RunUntil(() => rig.Enemy._needToControlHideAnimation, 2f));
         double start = s.Now;

@@ -121,10 +121,10 @@ public class EnemyHitTests
         rig.Enemy.ChangeOutlineStatus(true);
         var first = rig.Enemy._lookerRoutine;
         Assert.NotNull(first);
-        Assert.False(first!.IsFinished);
+        Assert.False(first!.Value.IsFinished);
         rig.Enemy.ChangeOutlineStatus(true);
-        Assert.True(first.IsFinished);
-        Assert.False(rig.Enemy._lookerRoutine!.IsFinished);
+        Assert.True(first!.Value.IsFinished);
+        Assert.False(rig.Enemy._lookerRoutine!.Value.IsFinished);
         rig.Enemy.ChangeOutlineStatus(false);
         Assert.Null(rig.Enemy._lookerRoutine);
         Assert.False(rig.Outline.Enabled);
