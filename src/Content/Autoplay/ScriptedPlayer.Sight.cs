@@ -27,12 +27,23 @@ public sealed partial class ScriptedPlayer
         public Vector3 VelocityAtPress;
         /// <summary>The ball was kicked back: it is no threat and no target any more.</summary>
         public bool Kicked;
+
+        public void Reset(Vector3 position, double clock, double now)
+        {
+            Position = WindowStart = position;
+            Velocity = VelocityAtPress = Vector3.Zero;
+            WindowTime = clock;
+            FirstSeen = now;
+            Seen = Pressed = Kicked = false;
+            PressedAt = 0;
+        }
     }
 
     private const float GameClockStep = Knockback.Engine.Time.GameClock.FixedStep;
     private readonly Dictionary<Transform, Track> _tracks = new();
     private readonly List<GameObject> _roots = new();
     private readonly List<Transform> _stale = new();
+    private readonly Stack<Track> _spareTracks = new();
     private readonly List<EnemyBall> _balls = new();
     private readonly List<Enemy> _standing = new();
 
@@ -78,7 +89,11 @@ public sealed partial class ScriptedPlayer
         }
         _stale.Clear();
         foreach (var (t, track) in _tracks) if (!track.Seen) _stale.Add(t);
-        foreach (var t in _stale) _tracks.Remove(t);
+        foreach (var t in _stale)
+        {
+            _spareTracks.Push(_tracks[t]);
+            _tracks.Remove(t);
+        }
         CheckKicks(now);
     }
 
@@ -88,7 +103,9 @@ public sealed partial class ScriptedPlayer
         var p = t.Position;
         if (!_tracks.TryGetValue(t, out var k))
         {
-            k = new Track { Position = p, WindowStart = p, WindowTime = clock, FirstSeen = now };
+            // Tracks are reused: the pilot's own allocations would count in the game's per-frame figures.
+            k = _spareTracks.Count > 0 ? _spareTracks.Pop() : new Track();
+            k.Reset(p, clock, now);
             _tracks[t] = k;
         }
         else if (clock - k.WindowTime >= VelocityWindow)

@@ -30,6 +30,7 @@ public sealed partial class Animator
         _bound = false;
         _targets = Array.Empty<Transform?>();
         _defaults = _out = _a = _b = _treeA = _treeB = _frozen = null;
+        if (_data != null) Allocate();
         ResetState();
     }
 
@@ -57,9 +58,12 @@ public sealed partial class Animator
         if (!_bound) Rebind();
     }
 
+    /// <summary>Buffers for the controller's slots, made when the controller is set (at load), not at the first frame that plays it.</summary>
     private void Allocate()
     {
         int n = _data!.SlotCount;
+        if (_defaults != null && _defaults.Rotations.Length == n && _targets.Length == n) return;
+        _targets = new Transform?[n];
         _defaults = new PoseBuffer(n);
         _out = new PoseBuffer(n);
         _a = new PoseBuffer(n);
@@ -72,7 +76,6 @@ public sealed partial class Animator
     private void ResolveTargets()
     {
         var data = _data!;
-        _targets = new Transform?[data.SlotCount];
         for (int s = 0; s < _targets.Length; s++)
         {
             var t = Resolve(Transform, data.SlotSegments[s]);
@@ -110,8 +113,8 @@ public sealed partial class Animator
         _bound = false;
         _targets = Array.Empty<Transform?>();
         _defaults = _out = _a = _b = _treeA = _treeB = _frozen = null;
-        if (!o._bound) return;
         Allocate();
+        if (!o._bound) return;
         ResolveTargets();
         _defaults!.CopyFrom(o._defaults!);
         _out!.CopyFrom(o._out!);

@@ -28,6 +28,9 @@ public partial class GhostBall : Component
     internal float _startDistance;
     internal bool _isMoving;
     internal bool _isAlive = true;
+    // The two gradients are built once per colour and handed out again at every launch and stop.
+    private Gradient? _hiddenGradient, _visibleGradient;
+    private Color _gradientColor;
 
     protected override void OnCreate()
     {
@@ -35,13 +38,13 @@ public partial class GhostBall : Component
         _startPos = Transform.LocalPosition;
         _startAngle = Transform.LocalEulerAngles;
         // Built, not yet given to the trail: until the first launch the trail keeps its own gradient.
-        gradient = BuildVisibleGradient();
+        gradient = VisibleGradient();
     }
 
     /// <summary>The launch, with the throw number (1 to 4) the enemy is about to throw with.</summary>
     public void StartMoving(int throwNumber)
     {
-        gradient = BuildHiddenGradient();
+        gradient = HiddenGradient();
         _myTrail.Clear();
         _myTrail.ColorGradient = gradient;
 
@@ -78,8 +81,27 @@ public partial class GhostBall : Component
         _myAnimator.SetInteger("GhostNumber", 0);
         _myAnimator.Enabled = false;
 
-        gradient = BuildVisibleGradient();
+        gradient = VisibleGradient();
         _myTrail.ColorGradient = gradient;
+    }
+
+    private Gradient HiddenGradient()
+    {
+        if (_hiddenGradient == null || _gradientColor != _trailColor) BuildGradients();
+        return _hiddenGradient!;
+    }
+
+    private Gradient VisibleGradient()
+    {
+        if (_visibleGradient == null || _gradientColor != _trailColor) BuildGradients();
+        return _visibleGradient!;
+    }
+
+    private void BuildGradients()
+    {
+        _gradientColor = _trailColor;
+        _hiddenGradient = BuildHiddenGradient();
+        _visibleGradient = BuildVisibleGradient();
     }
 
     private Gradient BuildHiddenGradient()

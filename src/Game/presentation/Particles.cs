@@ -35,8 +35,16 @@ public partial class Particles : Component
         if (SceneSingleton.Live(Instance, this) == null) Instance = this;
     }
 
+    // Switched-off copies are reused, so that hits after the first few allocate nothing and copies do not pile up.
+    private const int HitCopiesAtStart = 4;
+    private const int GroundCopiesAtStart = 2;
+    private readonly List<GameObject> _hitCopies = new(8);
+    private readonly List<GameObject> _groundCopies = new(8);
+
     protected override void OnSceneStart()
     {
+        MakeCopies(_hitParticle, _hitCopies, HitCopiesAtStart);
+        MakeCopies(_hitGroundParticle, _groundCopies, GroundCopiesAtStart);
         var random = Engine.Random;
         foreach (var viewer in _viewersSit)
             if (viewer != null) viewer.GetComponentInChildren<Animator>()!.SetInteger(ViewerStateParam, random.Range(1, 5));
@@ -45,15 +53,33 @@ public partial class Particles : Component
     }
 
     /// <summary>A copy of the hit effect at world <paramref name="pos"/>, switched off (not destroyed) after 1 s.</summary>
-    public void PlayBallHit(Vector3 pos) => PlayCopy(_hitParticle, pos);
+    public void PlayBallHit(Vector3 pos) => PlayCopy(_hitParticle, _hitCopies, pos);
     /// <summary>A copy of the landing effect at world <paramref name="pos"/>, switched off after 1 s.</summary>
-    public void PlayBallHitGround(Vector3 pos) => PlayCopy(_hitGroundParticle, pos);
+    public void PlayBallHitGround(Vector3 pos) => PlayCopy(_hitGroundParticle, _groundCopies, pos);
     /// <summary>Does nothing: the player's fall is shown by the crying icon.</summary>
     public void PlayHitPlayer(Vector3 pos) { }
 
-    private void PlayCopy(GameObject template, Vector3 pos)
+    private static void MakeCopies(GameObject? template, List<GameObject> copies, int count)
     {
-        var copy = template.Clone();
+        if (template == null || template.IsDestroyed) return;
+        while (copies.Count < count)
+        {
+            var copy = template.Clone();
+            copy.SetActive(false);
+            copies.Add(copy);
+        }
+    }
+
+    private void PlayCopy(GameObject template, List<GameObject> copies, Vector3 pos)
+    {
+        GameObject? copy = null;
+        for (int i = copies.Count - 1; i >= 0; i--)
+        {
+            var c = copies[i];
+            if (c.IsDestroyed) { copies.RemoveAt(i); continue; }
+            if (!c.ActiveSelf) { copy = c; break; }
+        }
+        if (copy == null) { copy = template.Clone(); copies.Add(copy); }
         copy.Transform.Position = pos;
         copy.SetActive(true);
         StartTask(LerpFunctions.Deactivate(copy, 1f));

@@ -52,12 +52,12 @@ public class WithEnemiesTests
         Assert.Equal("EXCELLENT!", s.Ui._comboText.GetComponent<Knockback.Engine.UI.Text>()!.Content);
         var roots = new List<GameObject>();
         s.Engine.Objects.Roots(roots);
-        var hits = roots.FindAll(o => o.Name == "hit");
+        var hits = roots.FindAll(o => o.Name == "hit" && o.ActiveSelf);
         Assert.Equal(2, hits.Count);
         Assert.NotNull(s.Ball.Transform.Parent);
         var atHand = s.Ball.Transform.Position + new Vector3(0, 0, 0.5f);
-        Assert.True(Vector3.Distance(atHand, hits[1].Transform.Position) < 1e-3f);
-        Assert.True(Vector3.Distance(atHand, hits[0].Transform.Position) > 1f);
+        Assert.Single(hits, h => Vector3.Distance(atHand, h.Transform.Position) < 1e-3f);
+        Assert.Single(hits, h => Vector3.Distance(atHand, h.Transform.Position) > 1f);
     }
 
     [Fact]

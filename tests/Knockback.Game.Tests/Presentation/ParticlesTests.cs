@@ -36,26 +36,40 @@ public class ParticlesTests
         return list;
     }
 
+    private static List<GameObject> Shown(TestWorld world, string name) => Copies(world, name).FindAll(c => c.ActiveSelf);
+
     [Fact]
-    public void EachHitGetsItsOwnCopySwitchedOffASecondAfterIt()
+    public void EachHitGetsItsOwnCopySwitchedOffASecondAfterItAndSwitchedOffCopiesAreReused()
     {
         var (world, particles) = Build();
         particles.PlayBallHit(new Vector3(1, 2, 3));
         world.Run(0.5f);
         particles.PlayBallHit(new Vector3(4, 5, 6));
-        var copies = Copies(world, "hit");
-        Assert.Equal(2, copies.Count);
-        Assert.All(copies, c => Assert.Null(c.Transform.Parent));
-        Assert.Equal(new Vector3(1, 2, 3), copies[0].Transform.Position);
-        Assert.Equal(new Vector3(4, 5, 6), copies[1].Transform.Position);
-        Assert.True(copies[0].ActiveSelf && copies[1].ActiveSelf);
+        var shown = Shown(world, "hit");
+        Assert.Equal(2, shown.Count);
+        Assert.All(shown, c => Assert.Null(c.Transform.Parent));
+        var first = shown.Find(c => c.Transform.Position == new Vector3(1, 2, 3));
+        var second = shown.Find(c => c.Transform.Position == new Vector3(4, 5, 6));
+        Assert.NotNull(first);
+        Assert.NotNull(second);
         world.Run(0.55f);
-        Assert.False(copies[0].ActiveSelf);
-        Assert.True(copies[1].ActiveSelf);
+        Assert.False(first!.ActiveSelf);
+        Assert.True(second!.ActiveSelf);
         world.Run(0.5f);
-        Assert.False(copies[1].ActiveSelf);
-        Assert.False(copies[0].IsDestroyed);
+        Assert.False(second.ActiveSelf);
+        Assert.False(first.IsDestroyed);
         Assert.False(particles._hitParticle.ActiveSelf);
+
+        // Many more hits, a few shown at a time: switched-off copies are reused, none is added, none left on.
+        int copies = Copies(world, "hit").Count;
+        for (int i = 0; i < 20; i++)
+        {
+            particles.PlayBallHit(new Vector3(i, 0, 0));
+            world.Run(0.4f);
+        }
+        Assert.Equal(copies, Copies(world, "hit").Count);
+        world.Run(1.1f);
+        Assert.Empty(Shown(world, "hit"));
     }
 
     [Fact]
@@ -63,9 +77,9 @@ public class ParticlesTests
     {
         var (world, particles) = Build();
         particles.PlayBallHitGround(new Vector3(0, 0, 7));
-        var copy = Assert.Single(Copies(world, "hitGround"));
-        Assert.True(copy.ActiveSelf);
-        Assert.Empty(Copies(world, "hit"));
+        var copy = Assert.Single(Shown(world, "hitGround"));
+        Assert.Equal(new Vector3(0, 0, 7), copy.Transform.Position);
+        Assert.Empty(Shown(world, "hit"));
     }
 
     [Theory]
