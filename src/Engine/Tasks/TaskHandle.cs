@@ -31,6 +31,8 @@ public readonly struct TaskHandle
 internal sealed class TaskRecord
 {
     internal IEnumerator<TaskStep>? Body;
+    /// <summary>The body as started; kept after <see cref="Body"/> is cleared, so that it can be recycled when dropped.</summary>
+    internal IEnumerator<TaskStep>? Started;
     internal Component? Owner;
     internal int OwnerDeactivations;
     internal long LastFrame;
@@ -42,18 +44,21 @@ internal sealed class TaskRecord
     internal void Begin(Component owner, IEnumerator<TaskStep> body)
     {
         Owner = owner;
-        Body = body;
+        Body = Started = body;
         OwnerDeactivations = owner.GameObject.DeactivationCount;
         LastFrame = 0;
         ResumeAt = 0;
         Waiting = false;
     }
 
-    internal void End()
+    /// <summary>Ends this run: old handles read finished from now on; returns the body as started.</summary>
+    internal IEnumerator<TaskStep>? End()
     {
-        Body = null;
+        var started = Started;
+        Body = Started = null;
         Owner = null;
         Run++;
+        return started;
     }
 
     internal bool OwnerEnded

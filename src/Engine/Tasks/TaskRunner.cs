@@ -33,6 +33,7 @@ public sealed class TaskRunner
             // Deferred calls outlive deactivation, so a call on a hidden object may try this every second: say it once per object.
             if (_refusedOwners.Add(owner.GameObject.Id))
                 _log.Write(Knockback.Engine.Diagnostics.LogLevel.Debug, $"a task of {owner.GetType().Name} on '{owner.GameObject.Name}' was not started: the object is not active");
+            (body as IRecyclableTask)?.Recycle();
             return default;
         }
         var r = _spare.Count > 0 ? _spare.Pop() : new TaskRecord();
@@ -46,8 +47,9 @@ public sealed class TaskRunner
 
     private void Release(TaskRecord r)
     {
-        r.End();
+        var body = r.End();
         _spare.Push(r);
+        (body as IRecyclableTask)?.Recycle();
     }
 
     private void Step(TaskRecord h)

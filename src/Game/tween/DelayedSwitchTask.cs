@@ -1,10 +1,15 @@
 /// <summary>Waits a time in scaled seconds, then makes one switch and ends.</summary>
 internal abstract class DelayedSwitchTask : TweenTask
 {
-    private readonly float _time;
+    private float _time;
     private int _step;
 
-    protected DelayedSwitchTask(float time) { _time = time; }
+    /// <summary>Sets the wait for a new run, not started.</summary>
+    protected void InitDelay(float time)
+    {
+        _time = time;
+        _step = 0;
+    }
 
     /// <summary>The switch, made once the wait is over.</summary>
     protected abstract void Switch();

@@ -13,29 +13,40 @@ internal sealed class InterpolationTask<TTarget, TValue, TProperty> : PhasedTwee
     where TValue : struct
     where TProperty : ITweenProperty<TTarget, TValue>
 {
-    private readonly GameClock _clock;
-    private readonly TTarget _target;
-    private readonly TValue _to;
-    private readonly float _time;
-    private readonly TweenOptions _options;
-    private readonly TweenEasing _easing;
+    private GameClock _clock = null!;
+    private TTarget _target = null!;
+    private TValue _to;
+    private float _time;
+    private TweenOptions _options;
+    private TweenEasing _easing;
     private float _t;
     private float _mn;
     private TValue _from;
 
     /// <param name="from">The start value, used only with <see cref="TweenOptions.FromGiven"/>.</param>
-    public InterpolationTask(GameClock clock, TTarget target, TValue to, float time, TweenEasing easing,
-        TweenOptions options = TweenOptions.None, float delayTime = 0f, TValue from = default)
-        : base((options & TweenOptions.Delayed) != 0, delayTime)
+    public static InterpolationTask<TTarget, TValue, TProperty> Rent(GameClock clock, TTarget target, TValue to, float time,
+        TweenEasing easing, TweenOptions options = TweenOptions.None, float delayTime = 0f, TValue from = default)
     {
-        _clock = clock;
-        _target = target;
-        _to = to;
-        _time = time;
-        _easing = easing;
-        _options = options;
-        _from = from;
+        var task = TweenPool<InterpolationTask<TTarget, TValue, TProperty>>.Rent();
+        task.InitPhases((options & TweenOptions.Delayed) != 0, delayTime);
+        task._clock = clock;
+        task._target = target;
+        task._to = to;
+        task._time = time;
+        task._easing = easing;
+        task._options = options;
+        task._from = from;
+        task._t = task._mn = 0f;
+        return task;
     }
+
+    protected override void Forget()
+    {
+        _clock = null!;
+        _target = null!;
+    }
+
+    protected override void ReturnToPool() => TweenPool<InterpolationTask<TTarget, TValue, TProperty>>.Return(this);
 
     protected override bool Step()
     {

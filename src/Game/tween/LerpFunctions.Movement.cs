@@ -47,14 +47,14 @@ public static partial class LerpFunctions
     private static IEnumerator<TaskStep> World(Transform transform, Vector3 to, float time, TweenEasing easing, TweenOptions options, float delayTime)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new InterpolationTask<Transform, Vector3, WorldPositionProperty>(
+        return InterpolationTask<Transform, Vector3, WorldPositionProperty>.Rent(
             transform.GameObject.Engine.Clock, transform, to, time, easing, options, delayTime);
     }
 
     private static IEnumerator<TaskStep> Local(Transform transform, Vector3 to, float time, TweenEasing easing, TweenOptions options, float delayTime)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new InterpolationTask<Transform, Vector3, LocalPositionProperty>(
+        return InterpolationTask<Transform, Vector3, LocalPositionProperty>.Rent(
             transform.GameObject.Engine.Clock, transform, to, time, easing, options, delayTime);
     }
 }

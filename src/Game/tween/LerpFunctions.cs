@@ -12,21 +12,21 @@ public static partial class LerpFunctions
     public static IEnumerator<TaskStep> Deactivate(GameObject g, float time)
     {
         ArgumentNullException.ThrowIfNull(g);
-        return new ActiveSwitchTask(g, time, false);
+        return ActiveSwitchTask.Rent(g, time, false);
     }
 
     /// <summary>Waits <paramref name="time"/> s, then makes <paramref name="g"/> active if it still exists.</summary>
     public static IEnumerator<TaskStep> Activate(GameObject g, float time)
     {
         ArgumentNullException.ThrowIfNull(g);
-        return new ActiveSwitchTask(g, time, true);
+        return ActiveSwitchTask.Rent(g, time, true);
     }
 
     /// <summary>Waits <paramref name="time"/> s, then sets the enabled flag of the animator on <paramref name="t"/> to <paramref name="status"/>.</summary>
     public static IEnumerator<TaskStep> WorkingAnimator(GameObject t, float time, bool status)
     {
         ArgumentNullException.ThrowIfNull(t);
-        return new AnimatorSwitchTask(t, time, status);
+        return AnimatorSwitchTask.Rent(t, time, status);
     }
 
     /// <summary>Turns <paramref name="looker"/> toward <paramref name="target"/> every frame for <paramref name="time"/> s; with <paramref name="onlyY"/> it eases its yaw by 2% a frame and stays upright.</summary>
@@ -34,6 +34,6 @@ public static partial class LerpFunctions
     {
         ArgumentNullException.ThrowIfNull(looker);
         ArgumentNullException.ThrowIfNull(target);
-        return new LookAtTask(looker.GameObject.Engine.Clock, looker, target, time, onlyY);
+        return LookAtTask.Rent(looker.GameObject.Engine.Clock, looker, target, time, onlyY);
     }
 }

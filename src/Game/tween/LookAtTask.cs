@@ -13,24 +13,36 @@ internal sealed class LookAtTask : TweenTask
     // Share of the remaining yaw taken per frame in yaw-only mode.
     private const float YawEasing = 0.02f;
 
-    private readonly GameClock _clock;
-    private readonly Transform _looker;
-    private readonly Transform _target;
-    private readonly float _time;
-    private readonly bool _onlyY;
+    private GameClock _clock = null!;
+    private Transform _looker = null!;
+    private Transform _target = null!;
+    private float _time;
+    private bool _onlyY;
     private bool _started;
     private bool _finished;
     private float _t;
     private float _mn;
 
-    public LookAtTask(GameClock clock, Transform looker, Transform target, float time, bool onlyY)
+    public static LookAtTask Rent(GameClock clock, Transform looker, Transform target, float time, bool onlyY)
     {
-        _clock = clock;
-        _looker = looker;
-        _target = target;
-        _time = time;
-        _onlyY = onlyY;
+        var task = TweenPool<LookAtTask>.Rent();
+        task._clock = clock;
+        task._looker = looker;
+        task._target = target;
+        task._time = time;
+        task._onlyY = onlyY;
+        task._started = task._finished = false;
+        task._t = task._mn = 0f;
+        return task;
     }
+
+    protected override void Forget()
+    {
+        _clock = null!;
+        _looker = _target = null!;
+    }
+
+    protected override void ReturnToPool() => TweenPool<LookAtTask>.Return(this);
 
     public override bool MoveNext()
     {

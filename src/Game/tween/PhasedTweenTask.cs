@@ -6,14 +6,16 @@ internal abstract class PhasedTweenTask : TweenTask
 {
     private enum Phase { NotStarted, Waiting, Running, Finished }
 
-    private readonly bool _delayed;
-    private readonly float _delayTime;
+    private bool _delayed;
+    private float _delayTime;
     private Phase _phase;
 
-    protected PhasedTweenTask(bool delayed, float delayTime)
+    /// <summary>Sets the wait for a new run, not started.</summary>
+    protected void InitPhases(bool delayed, float delayTime)
     {
         _delayed = delayed;
         _delayTime = delayTime;
+        _phase = Phase.NotStarted;
     }
 
     /// <summary>Starts the interpolation: progress to 0, the start value read now (after the wait).</summary>

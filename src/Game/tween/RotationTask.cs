@@ -11,29 +11,41 @@ using Knockback.Engine.Time;
 /// </summary>
 internal sealed class RotationTask : PhasedTweenTask
 {
-    private readonly GameClock _clock;
-    private readonly Transform _objectToRotate;
-    private readonly Vector3 _targetRotate;
-    private readonly float _time;
-    private readonly RotationOptions _options;
-    private readonly float _limit;
-    private readonly float _accuracy;
+    private GameClock _clock = null!;
+    private Transform _objectToRotate = null!;
+    private Vector3 _targetRotate;
+    private float _time;
+    private RotationOptions _options;
+    private float _limit;
+    private float _accuracy;
     private float _ratio;
     private float _multiplier;
     private Vector3 _startRotate;
 
-    public RotationTask(GameClock clock, Transform objectToRotate, Vector3 targetRotate, float time,
+    public static RotationTask Rent(GameClock clock, Transform objectToRotate, Vector3 targetRotate, float time,
         RotationOptions options, float delayTime = 0f, float accuracy = 0f)
-        : base((options & RotationOptions.Delayed) != 0, delayTime)
     {
-        _clock = clock;
-        _objectToRotate = objectToRotate;
-        _targetRotate = targetRotate;
-        _time = time;
-        _options = options;
-        _accuracy = accuracy;
-        _limit = (options & RotationOptions.Accuracy) != 0 ? 0.999f : 1f;
+        var task = TweenPool<RotationTask>.Rent();
+        task.InitPhases((options & RotationOptions.Delayed) != 0, delayTime);
+        task._clock = clock;
+        task._objectToRotate = objectToRotate;
+        task._targetRotate = targetRotate;
+        task._time = time;
+        task._options = options;
+        task._accuracy = accuracy;
+        task._limit = (options & RotationOptions.Accuracy) != 0 ? 0.999f : 1f;
+        task._ratio = task._multiplier = 0f;
+        task._startRotate = default;
+        return task;
     }
+
+    protected override void Forget()
+    {
+        _clock = null!;
+        _objectToRotate = null!;
+    }
+
+    protected override void ReturnToPool() => TweenPool<RotationTask>.Return(this);
 
     private bool Has(RotationOptions o) => (_options & o) != 0;
 

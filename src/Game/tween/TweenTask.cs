@@ -3,10 +3,13 @@ using Knockback.Engine.Tasks;
 
 /// <summary>
 /// Base of the tween tasks: an iterator that its owner's task runner steps once per frame. A task is built
-/// unstarted, runs once and cannot be restarted; a new task is built instead.
+/// unstarted, runs once and cannot be restarted; a new task is built instead. Tasks come from <see cref="TweenPool{T}"/>
+/// and go back to it when the runner drops them.
 /// </summary>
-internal abstract class TweenTask : IEnumerator<TaskStep>
+internal abstract class TweenTask : IEnumerator<TaskStep>, IRecyclableTask
 {
+    private bool _spare;
+
     /// <summary>How the last step ended: next frame or a wait in scaled seconds.</summary>
     public TaskStep Current { get; protected set; }
 
@@ -17,6 +20,28 @@ internal abstract class TweenTask : IEnumerator<TaskStep>
     public void Reset() => throw new NotSupportedException("A tween task cannot be restarted; build a new one.");
 
     public void Dispose() { }
+
+    /// <summary>Back to the pool, once, with its references to scene objects dropped.</summary>
+    public void Recycle()
+    {
+        if (_spare) return;
+        _spare = true;
+        Current = default;
+        Forget();
+        ReturnToPool();
+    }
+
+    /// <summary>Taken from the pool for a new run.</summary>
+    internal void Rented()
+    {
+        _spare = false;
+        Current = default;
+    }
+
+    /// <summary>Drops the references the task holds (targets, clock).</summary>
+    protected abstract void Forget();
+
+    protected abstract void ReturnToPool();
 
     /// <summary>A wait request; a NaN delay counts as no delay rather than poisoning the runner's clock.</summary>
     protected static TaskStep WaitFor(float seconds) => TaskStep.Wait(float.IsNaN(seconds) ? 0f : seconds);

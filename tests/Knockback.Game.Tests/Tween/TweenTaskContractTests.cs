@@ -28,4 +28,36 @@ public sealed class TweenTaskContractTests
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Throws<NotSupportedException>(() => task.Reset());
     }
+    [Fact]
+    public void Tweens_started_again_and_again_reuse_their_tasks_and_each_run_starts_clean()
+    {
+        // A task goes back to its pool when the runner drops it; the next run must not inherit its progress, its wait
+        // or its target, and once the pool holds what runs at once, starting tweens allocates nothing.
+        var rig = new TweenRig();
+        var other = rig.Parent.CreateChild("other");
+        void Round()
+        {
+            var move = rig.Start(LerpFunctions.LocalLinearMovement(rig.T, new Vector3(1f, 0f, 0f), 0.1f));
+            var spin = rig.Start(LerpFunctions.RotationEuler(rig.T, new Vector3(0f, 90f, 0f), 0.1f));
+            var fade = rig.Start(LerpFunctions.ImageSmoothAlpha(rig.Image, 0.5f, 0.1f));
+            rig.Start(LerpFunctions.Deactivate(other, 0.05f));
+            rig.Start(LerpFunctions.LookAtObjectForWhile(rig.T, rig.Owner.Transform, 0.05f, onlyY: true));
+            rig.Start(LerpFunctions.Activate(other, 0.1f));
+            for (int i = 0; i < 12; i++) rig.Host.Step();
+            Assert.True(move.IsFinished && spin.IsFinished && fade.IsFinished);
+        }
+        for (int round = 0; round < 3; round++)
+        {
+            rig.T.LocalPosition = Vector3.Zero;
+            rig.T.LocalEulerAngles = Vector3.Zero;
+            rig.Image.Color = rig.Image.Color with { A = 1f };
+            Round();
+            Assert.Equal(new Vector3(1f, 0f, 0f), rig.T.LocalPosition);
+            Assert.Equal(0.5f, rig.Image.Color.A, 4);
+            Assert.True(other.ActiveSelf);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 5; round++) Round();
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
