@@ -49,6 +49,7 @@ public sealed partial class ScriptedPlayer
 
     private void ForgetSight()
     {
+        foreach (var track in _tracks.Values) _spareTracks.Push(track);
         _tracks.Clear();
         _balls.Clear();
         _standing.Clear();

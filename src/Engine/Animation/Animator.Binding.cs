@@ -45,8 +45,11 @@ public sealed partial class Animator
         }
         else
         {
-            _ints = (int[])_data.DefaultInts.Clone();
-            _floats = (float[])_data.DefaultFloats.Clone();
+            // Into the animator's own arrays when they fit: enabling an animator again allocates nothing.
+            if (_ints.Length != _data.DefaultInts.Length) _ints = new int[_data.DefaultInts.Length];
+            if (_floats.Length != _data.DefaultFloats.Length) _floats = new float[_data.DefaultFloats.Length];
+            Array.Copy(_data.DefaultInts, _ints, _ints.Length);
+            Array.Copy(_data.DefaultFloats, _floats, _floats.Length);
             _state = _data.DefaultState;
         }
         _time = 0f;

@@ -30,7 +30,7 @@ public class AllocationTests
     }
 
     [Fact]
-    public void SteadyStateAdvanceOfFiftyRigsAllocatesNothing()
+    public void SteadyStateAdvanceOfFiftyRigsSwitchedOffAndOnAllocatesNothing()
     {
         var test = new TestEngine();
         var controller = Controller();
@@ -52,6 +52,9 @@ public class AllocationTests
                 if (f % 20 == 0)
                     for (int a = 0; a < animators.Length; a++) animators[a].SetBool("Go", (f / 20 + a) % 2 == 0);
                 animators[f % animators.Length].SetFloat("K", (f % 7) / 3.5f - 1f);
+                // Switched off and on again, as thrown balls and ghosts are: the restart reuses the parameter arrays.
+                var toggled = animators[(f / 2) % animators.Length];
+                toggled.Enabled = f % 2 == 1;
                 test.Engine.Animation.Advance(1f / 60f);
             }
         }
