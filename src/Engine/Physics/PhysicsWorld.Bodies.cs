@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private Rigidbody[] _pending = new Rigidbody[64];
     private int _pendingCount;
     private Rigidbody[] _dynamic = new Rigidbody[64];
+    private readonly List<(JBody Body, RigidBodyShape? Shape, ShapeKey Key)> _spare = new();
     private int _dynamicCount;
     private float _groundHeight;
     private Vector3 _gravity = new(0, -9.81f, 0);
@@ -137,11 +138,6 @@ public sealed partial class PhysicsWorld
     private void CreateBody(Rigidbody b)
     {
         EnsureWorld();
-        var body = _world!.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        body.Tag = b;
-        b.Body = body;
-        b.Parked = true;
         var t = b.Transform;
         var collider = b.Shape ?? b.GameObject.GetComponent<Collider>();
         ShapeKey key = default;
@@ -151,7 +147,11 @@ public sealed partial class PhysicsWorld
             UpdateShape(collider);
             key = ShapeKey.Of(collider.World, t.Rotation);
         }
-        b.JShape = MakeShape(key);
+        var (body, shape) = TakeSpare(key);
+        body.Tag = b;
+        b.Body = body;
+        b.Parked = true;
+        b.JShape = shape ?? MakeShape(key);
         b.JShapeKey = key;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -249,13 +249,39 @@ public sealed partial class PhysicsWorld
     private void RemoveBody(Rigidbody b)
     {
         var body = b.Body!;
+        var shape = b.JShape;
+        var key = b.JShapeKey;
         b.Body = null;
         b.JShape = null;
         b.Parked = false;
         RemoveFromDynamic(b);
         ForgetJointsOf(body);
-        // Removing a body also removes its constraints.
-        if (_world != null && body.IsValid) _world.Remove(body);
+        if (_world == null || !body.IsValid) return;
+        // Kept for a body of the next scene: Jitter allocates for every body and shape it meets for the first time
+        // (islands, contacts), so a level's first knock-downs would allocate again and again.
+        if (shape != null && shape.RigidBody != null) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
+        body.Tag = null;
+        _spare.Add((body, shape, key));
+    }
+
+    /// <summary>A parked body left by a destroyed component, with its shape when that has the size asked for; else a new body.</summary>
+    private (JBody Body, RigidBodyShape? Shape) TakeSpare(in ShapeKey key)
+    {
+        int n = _spare.Count;
+        if (n == 0)
+        {
+            var fresh = _world!.CreateRigidBody();
+            fresh.MotionType = MotionType.Static;
+            return (fresh, null);
+        }
+        int pick = n - 1;
+        for (int i = n - 1; i >= 0; i--)
+            if (_spare[i].Shape != null && _spare[i].Key.Matches(key)) { pick = i; break; }
+        var spare = _spare[pick];
+        _spare[pick] = _spare[n - 1];
+        _spare.RemoveAt(n - 1);
+        return (spare.Body, spare.Shape != null && spare.Key.Matches(key) ? spare.Shape : null);
     }
 
     private void RemoveFromDynamic(Rigidbody b)

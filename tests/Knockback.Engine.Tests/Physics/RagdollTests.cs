@@ -136,4 +136,31 @@ public class RagdollTests
         Assert.True(Vector3.Distance(ends[2], ends[4]) < 0.1f, $"same push, same fall: {ends[2]} against {ends[4]}");
         Assert.Equal(0L, allocated);
     }
+    [Fact]
+    public void ARigBuiltAfterADestroyedOneFallsAsTheFirstDid()
+    {
+        // The Jitter bodies of destroyed components are kept for later ones: a new rig must not inherit the old one's
+        // motion, settings or joints. Different drag and friction on the first rig would show in the second's fall.
+        var t = OneStepPerFrame();
+        Vector3 Fall(float drag, float friction)
+        {
+            var (hips, leg, hipsBody, legBody, joint) = Build(t);
+            foreach (var b in new[] { hipsBody, legBody }) { b.Drag = drag; b.Friction = friction; }
+            t.Host.Step(2);
+            foreach (var b in new[] { hipsBody, legBody }) { b.IsKinematic = false; b.UseGravity = true; }
+            legBody.AddImpulse(new Vector3(4, 1, 0));
+            t.Host.Step(120);
+            Assert.True(joint.IsActive);
+            Assert.True(leg.Transform.Position.Y > -0.05f && hips.Transform.Position.Y > 0.05f, "on the ground, not through it");
+            var end = hips.Transform.Position;
+            hips.Transform.Parent!.GameObject.Destroy();
+            t.Host.Step(2);
+            return end;
+        }
+        var fresh = Fall(0f, 0.6f);
+        Fall(5f, 0f);            // a rig with other settings, left moving when destroyed
+        var reused = Fall(0f, 0.6f);
+        Assert.True(Vector3.Distance(fresh, reused) < 0.1f, $"fresh {fresh}, on reused bodies {reused}");
+        Assert.Equal(0, t.Engine.Physics.SimulatedBodyCount);
+    }
 }
