@@ -215,7 +215,7 @@ public sealed partial class PhysicsWorld
         var body = b.Body!;
         RemoveFromDynamic(b);
         if (b.JShape != null && b.JShape.RigidBody != null) body.RemoveShape(b.JShape, MassInertiaUpdateMode.Preserve);
-        body.MotionType = MotionType.Static;
+        Sleep(body);
         b.Parked = true;
         _jointsDirty = true;
     }
@@ -260,9 +260,22 @@ public sealed partial class PhysicsWorld
         // Kept for a body of the next scene: Jitter allocates for every body and shape it meets for the first time
         // (islands, contacts), so a level's first knock-downs would allocate again and again.
         if (shape != null && shape.RigidBody != null) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
+        Sleep(body);
         body.Tag = null;
         _spare.Add((body, shape, key));
+    }
+
+    /// <summary>
+    /// A parked Jitter body stays dynamic but asleep, without gravity or motion: switching it back costs Jitter nothing,
+    /// where a change of motion type rebuilds its island bookkeeping and allocates. Without a shape it touches nothing,
+    /// and its joints are switched off, so nothing wakes it.
+    /// </summary>
+    private static void Sleep(JBody body)
+    {
+        body.AffectedByGravity = false;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(false);
     }
 
     /// <summary>A parked body left by a destroyed component, with its shape when that has the size asked for; else a new body.</summary>
@@ -272,7 +285,7 @@ public sealed partial class PhysicsWorld
         if (n == 0)
         {
             var fresh = _world!.CreateRigidBody();
-            fresh.MotionType = MotionType.Static;
+            Sleep(fresh);
             return (fresh, null);
         }
         int pick = n - 1;
