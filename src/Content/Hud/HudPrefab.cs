@@ -125,7 +125,11 @@ public static class HudPrefab
         rewardText.Total = total;
         var leaderboard = LeaderboardPrefab.Build(win.Transform, 0, -215);
         Button(win.Transform, "ContinueButton", 0, -575, 520, 140, Green, "CONTINUE", 68, ui.ContinueButtonClick);
-        win.AddComponent<LeaderboardOnShow>().Board = leaderboard;
+        var table = win.AddComponent<LeaderboardOnShow>();
+        table.Board = leaderboard;
+        var prefill = root.AddComponent<WinPanelPrefill>();
+        prefill.Reward = rewardText;
+        prefill.Table = table;
 
         // Game-over panel.
         var over = Group(t, "GameOverPanel", 0, 0);

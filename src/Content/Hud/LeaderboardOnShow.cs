@@ -2,15 +2,18 @@ using Knockback.Engine.Scene;
 
 namespace Knockback.Content.Hud;
 
-/// <summary>Fills the win panel's table when the panel first opens: rivals paced to the player's coins, then the player among them.</summary>
+/// <summary>Fills the win panel's table once per scene: rivals paced to the player's coins, then the player among them.</summary>
 public sealed class LeaderboardOnShow : Component
 {
     public Leaderboard? Board { get; set; }
     private bool _shown;
 
-    protected override void OnActivated()
+    protected override void OnActivated() => Fill();
+
+    /// <summary>Fills the table once per scene: at scene start (see <see cref="WinPanelPrefill"/>) or, failing that, when the panel opens.</summary>
+    public void Fill()
     {
-        // The panel is activated once when it opens; later activations of the same scene reuse the first table.
+        // Coins change only when the continue button leaves the scene, so the table made first stays right.
         if (_shown || Board == null) return;
         _shown = true;
         int coins = Engine.Store.GetInt("Money");

@@ -5,7 +5,9 @@ namespace Knockback.Content.Hud;
 
 /// <summary>
 /// Writes the coins the continue button will pay (the stored level times 10 to 19) and the coins held, each time the
-/// win panel opens. The game draws the exact reward only at the click, so the panel shows its range.
+/// win panel opens. The game draws the exact reward only at the click, so the panel shows its range. The texts are
+/// written ahead at scene start (see <see cref="WinPanelPrefill"/>); opening the panel rewrites them only if the
+/// stored figures have changed since, so the frame the panel opens in formats nothing.
 /// </summary>
 public sealed class RewardOnShow : Component
 {
@@ -15,10 +17,20 @@ public sealed class RewardOnShow : Component
     public Text? Range { get; set; }
     public Text? Total { get; set; }
 
-    protected override void OnActivated()
+    private bool _filled;
+    private int _level, _money;
+
+    protected override void OnActivated() => Fill();
+
+    /// <summary>Writes both texts for the stored level and coins, unless they already show them.</summary>
+    public void Fill()
     {
         int level = Engine.Store.GetInt("Level");
         int money = Engine.Store.GetInt("Money");
+        if (_filled && level == _level && money == _money) return;
+        _filled = true;
+        _level = level;
+        _money = money;
         if (Range != null) Range.Content = RangeText(level);
         if (Total != null) Total.Content = $"YOU HAVE {money}";
     }

@@ -21,6 +21,8 @@ public partial class Enemy
         }
     }
 
+    private static readonly NumberedLogLine CurrentHealthLine = new("Current health = ");
+
     /// <summary>
     /// A hit at world point <paramref name="forcePos"/>; <paramref name="reflected"/> is true for a punched-back ball or a
     /// bomb. An ordinary enemy falls at once, a boss loses one health and falls at zero. A fallen enemy ignores hits.
@@ -43,7 +45,7 @@ public partial class Enemy
         float fraction = _health > 0 ? (float)_currentHealth / _health : 0f;
         if (_healthbarPivot != null)
             StartTask(LerpFunctions.LocalScale(_healthbarPivot.Transform, new Vector3(fraction, 1f, 1f), 0.5f));
-        Engine.Log.Info("Current health = " + _currentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Engine.Log.Info(CurrentHealthLine.For(_currentHealth));
 
         if (_currentHealth > 0)
         {

@@ -20,6 +20,8 @@ public partial class GameController
         Invoke(nameof(RepeatThisLevelDelay), 2f);
     }
 
+    private static readonly NumberedLogLine RoundPassedLine = new("Раунд ", " пройден");
+
     /// <summary>An enemy was knocked out (<paramref name="reflected"/>: by a punched-back ball or a bomb): it leaves its round; the last one clears the round.</summary>
     public void DisableEnemy(GameObject enemy, bool reflected)
     {
@@ -42,7 +44,7 @@ public partial class GameController
         var player = Player.For(this);
         camera?.Transform.SetParent(null, keepWorld: true);
         MoveCamera(_currentRound >= _roundCount ? player?.GetFinishPoint() : player?.GetPlayerTransformPoint(), 1f, 2f, 1f);
-        Engine.Log.Info("Раунд " + _currentRound + " пройден");
+        Engine.Log.Info(RoundPassedLine.For(_currentRound));
         camera?.HideSlowMotionParticle();
         _ball?.StopMovingAndGoToHand();
         var sound = SoundController.For(this);
