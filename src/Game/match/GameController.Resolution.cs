@@ -107,13 +107,13 @@ public partial class GameController
         switch (_currentRound)
         {
             case 2 when _roundCount >= 2:
-                BringInRound("Включаю врагов второго раунда - ", _secondRoundEnemies);
+                BringInRound(SecondRoundLine, _secondRoundEnemies);
                 break;
             case 3 when _roundCount >= 3:
-                BringInRound("Включаю врагов третьего раунда - ", _thirdRoundEnemies);
+                BringInRound(ThirdRoundLine, _thirdRoundEnemies);
                 break;
             case 4 when _roundCount >= 4:
-                BringInRound("Включаю врагов четвертого раунда - ", _forthRoundEnemies);
+                BringInRound(FourthRoundLine, _forthRoundEnemies);
                 break;
         }
         var particles = Particles.For(this);
@@ -133,9 +133,13 @@ public partial class GameController
         }
     }
 
-    private void BringInRound(string logPrefix, List<GameObject> enemies)
+    private static readonly NumberedLogLine SecondRoundLine = new("Включаю врагов второго раунда - ", " штуки");
+    private static readonly NumberedLogLine ThirdRoundLine = new("Включаю врагов третьего раунда - ", " штуки");
+    private static readonly NumberedLogLine FourthRoundLine = new("Включаю врагов четвертого раунда - ", " штуки");
+
+    private void BringInRound(NumberedLogLine line, List<GameObject> enemies)
     {
-        Engine.Log.Info(logPrefix + enemies.Count + " штуки");
+        Engine.Log.Info(line.For(enemies.Count));
         for (int i = 0; i < enemies.Count; i++) enemies[i].SetActive(true);
     }
 

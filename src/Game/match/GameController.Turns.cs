@@ -36,6 +36,8 @@ public partial class GameController
         Invoke(nameof(CallToShowSecondPanel), 1.5f);
     }
 
+    private static readonly NumberedLogLine SecondWaveEnemyLine = new("Настраиваю начальное положение врага ", " второй волны");
+
     private void CallToShowSecondPanel()
     {
         var list = CurrentList;
@@ -43,7 +45,7 @@ public partial class GameController
         {
             for (int n = 0; n < list.Count; n++)
             {
-                if (_currentRound == 2) Engine.Log.Info("Настраиваю начальное положение врага " + (n + 1) + " второй волны");
+                if (_currentRound == 2) Engine.Log.Info(SecondWaveEnemyLine.For(n + 1));
                 var enemy = list[n];
                 if (enemy.ActiveInHierarchy) enemy.GetComponent<Enemy>()!.PlayHideBeforeStart();
             }
