@@ -1,14 +1,22 @@
-/// <summary>Waits a time in scaled seconds, then makes one switch and ends.</summary>
-internal abstract class DelayedSwitchTask : TweenTask
+using Knockback.Engine.Scene;
+
+/// <summary>Waits a time in scaled seconds, then makes one switch of <see cref="Target"/> to <see cref="Value"/> and ends.</summary>
+internal abstract class DelayedSwitchTask<TSelf> : TweenTask where TSelf : DelayedSwitchTask<TSelf>, new()
 {
     private float _time;
     private int _step;
 
-    /// <summary>Sets the wait for a new run, not started.</summary>
-    protected void InitDelay(float time)
+    protected GameObject Target { get; private set; } = null!;
+    protected bool Value { get; private set; }
+
+    public static TSelf Rent(GameObject target, float time, bool value)
     {
-        _time = time;
-        _step = 0;
+        var task = TweenPool<TSelf>.Rent();
+        task._time = time;
+        task._step = 0;
+        task.Target = target;
+        task.Value = value;
+        return task;
     }
 
     /// <summary>The switch, made once the wait is over.</summary>
@@ -28,4 +36,8 @@ internal abstract class DelayedSwitchTask : TweenTask
                 return false;
         }
     }
+
+    protected override void Forget() => Target = null!;
+
+    protected override void ReturnToPool() => TweenPool<TSelf>.Return((TSelf)this);
 }
