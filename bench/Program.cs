@@ -25,7 +25,7 @@ public static class Program
         // The level in the window: its frame against a bare frame and against its own draw list replayed by direct calls.
         var level = Knockback.Desktop.RenderBenchmark.MeasureLevel(blocks: 5, framesPerBlock: 120, msaa: !args.Contains("--no-msaa"));
         foreach (var (name, value) in level) Print(name, value);
-        var render = Knockback.Desktop.RenderBenchmark.Measure("demo", warmup: 60, frames: 300);
+        var render = Knockback.Desktop.RenderBenchmark.Measure("demo", warmup: 420, frames: 300);
         if (render is { } r)
         {
             Print("demo_render_frame_ms", r.SceneFrameMs);

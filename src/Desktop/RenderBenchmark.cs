@@ -75,7 +75,8 @@ public static class RenderBenchmark
     /// Figures: render_frame_ms_median and render_frame_ms_p99 (engine step of 1/60 s + drawing + swap, scripted
     /// player at the controls), bare_frame_ms_median (clear and swap), replay_frame_ms_median (a recorded frame's draw
     /// list issued by direct Raylib calls, + swap), render_overhead_ratio (the game's draw + swap against that replay),
-    /// render_alloc_bytes_per_frame (engine step and drawing), render_draw_calls / render_ui_draws / render_immediate_vertices of the recorded frame, and the start-up figures
+    /// render_alloc_bytes_per_frame (engine step and drawing, in the level's first seconds in a new engine) and
+    /// render_draw_alloc_bytes_per_frame (drawing alone), render_draw_calls / render_ui_draws / render_immediate_vertices of the recorded frame, and the start-up figures
     /// startup_ms_to_first_frame, bare_startup_ms, startup_ratio (window creation to the first presented frame of the
     /// level, against an empty window's first frame; warm, after a discarded cold pair which is reported as
     /// startup_ms_cold and bare_startup_ms_cold).
@@ -126,6 +127,7 @@ public static class RenderBenchmark
             var ticks = new double[framesPerBlock];
 
             // One block of game frames; frame[] gets whole frames, ticks[] the engine step alone.
+            long drawAllocated = 0;
             void GameBlock()
             {
                 for (int i = 0; i < framesPerBlock; i++)
@@ -133,9 +135,11 @@ public static class RenderBenchmark
                     long t0 = Stopwatch.GetTimestamp();
                     engine.Tick(1f / 60f);
                     long t1 = Stopwatch.GetTimestamp();
+                    long a0 = GC.GetAllocatedBytesForCurrentThread();
                     Raylib.BeginDrawing();
                     renderer.Draw(layout);
                     Raylib.EndDrawing();
+                    drawAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
                     long t2 = Stopwatch.GetTimestamp();
                     frame[i] = Ms(t2 - t0); ticks[i] = Ms(t1 - t0);
                 }
@@ -175,12 +179,16 @@ public static class RenderBenchmark
             var med = new double[blocks]; var p99 = new double[blocks]; var drawOnly = new double[blocks];
             var replay = new double[blocks]; var bare = new double[blocks]; var ratio = new double[blocks];
             var sorted = new double[framesPerBlock];
-            long allocated = 0;
+            // Bytes per frame of each block, whole frame and drawing alone; the first blocks still meet meshes and
+            // outlines for the first time (uploads, outline hulls), so these figures too are medians over the blocks.
+            var alloc = new double[blocks]; var drawAlloc = new double[blocks];
             for (int b = 0; b < blocks; b++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                drawAllocated = 0;
                 GameBlock();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                alloc[b] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)framesPerBlock;
+                drawAlloc[b] = drawAllocated / (double)framesPerBlock;
                 for (int i = 0; i < framesPerBlock; i++) sorted[i] = frame[i] - ticks[i];
                 drawOnly[b] = Percentile(sorted, 0.5);
                 Array.Copy(frame, sorted, framesPerBlock);
@@ -202,7 +210,8 @@ public static class RenderBenchmark
             result.Add(("replay_frame_ms_median", Percentile(replay, 0.5)));
             result.Add(("bare_frame_ms_median", Percentile(bare, 0.5)));
             result.Add(("render_overhead_ratio", Percentile(ratio, 0.5)));
-            result.Add(("render_alloc_bytes_per_frame", allocated / (double)(blocks * framesPerBlock)));
+            result.Add(("render_alloc_bytes_per_frame", Percentile(alloc, 0.5)));
+            result.Add(("render_draw_alloc_bytes_per_frame", Percentile(drawAlloc, 0.5)));
             result.Add(("render_draw_calls", list.MeshDraws));
             result.Add(("render_ui_draws", list.UiDraws));
             result.Add(("render_immediate_vertices", list.Vertices));
