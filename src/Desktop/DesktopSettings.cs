@@ -18,7 +18,7 @@ public sealed class DesktopSettings
 
     /// <summary>Opens the settings file in <paramref name="dataDir"/> (a bad file is set aside and defaults are used).</summary>
     public static DesktopSettings Open(string dataDir, GameLog log) =>
-        new(KeyValueStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName), log));
+        new(KeyValueStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName), log, "settings"));
 
     /// <summary>Settings that live in memory only (scripted and recorded runs never change a person's settings).</summary>
     public static DesktopSettings InMemory() => new(KeyValueStore.InMemory());

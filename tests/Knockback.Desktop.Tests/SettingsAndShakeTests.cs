@@ -25,6 +25,21 @@ public sealed class SettingsAndShakeTests : IDisposable
         Assert.Equal(((600, 900), (10, 20), true, 40, true, false), (again.WindowSize!.Value, again.WindowPosition!.Value, again.Fullscreen, again.MasterVolume, again.Mute, again.Haptics));
     }
 
+    [Fact]
+    public void Settings_that_cannot_be_saved_say_so_and_not_that_progress_is_lost()
+    {
+        // A folder where the save must keep its backup: every save fails, for any user (root too).
+        Directory.CreateDirectory(Path.Combine(_dir, "settings.json.bak"));
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{ \"MasterVolume\": 80 }");
+        using var log = new GameLog(null, false);
+        var lines = new LogRecorder(log).Lines;
+        var s = DesktopSettings.Open(_dir, log);
+        s.MasterVolume = 30;
+        Assert.Equal(30, s.MasterVolume);
+        Assert.Contains(lines, l => l.StartsWith("settings will not be saved", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("progress", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("{ \"MasterVolume\": 250, \"WindowWidth\": 20, \"WindowHeight\": 900 }")]
     [InlineData("{ \"MasterVolume\": -5, \"WindowWidth\": 600, \"WindowHeight\": 99999 }")]

@@ -17,19 +17,23 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog? _log;
+    private readonly string _contents;
     private bool _warnedUnwritable;
 
-    private KeyValueStore(string? path, GameLog? log) { _path = path; _log = log; }
+    private KeyValueStore(string? path, GameLog? log, string contents = "progress") { _path = path; _log = log; _contents = contents; }
 
     /// <summary>A store that lives only in memory (tests, scripted runs).</summary>
     public static KeyValueStore InMemory() => new(null, null);
 
-    /// <summary>Opens the store saved at <paramref name="path"/>, recovering from a bad file as described on the type; never throws for a bad or unreadable file.</summary>
-    public static KeyValueStore Open(string path, GameLog log)
+    /// <summary>
+    /// Opens the store saved at <paramref name="path"/>, recovering from a bad file as described on the type; never throws
+    /// for a bad or unreadable file. <paramref name="contents"/> names what it holds in its warnings ("progress", "settings").
+    /// </summary>
+    public static KeyValueStore Open(string path, GameLog log, string contents = "progress")
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
-        var s = new KeyValueStore(Path.GetFullPath(path), log);
+        var s = new KeyValueStore(Path.GetFullPath(path), log, contents);
         s.Load();
         return s;
     }
@@ -94,7 +98,7 @@ public sealed class KeyValueStore
             if (!_warnedUnwritable)
             {
                 _warnedUnwritable = true;
-                _log?.Warn($"progress will not be saved: cannot write {_path} ({e.Message}); values are kept in memory for this run");
+                _log?.Warn($"{_contents} will not be saved: cannot write {_path} ({e.Message}); values are kept in memory for this run");
             }
         }
     }
