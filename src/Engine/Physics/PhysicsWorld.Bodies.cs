@@ -139,14 +139,7 @@ public sealed partial class PhysicsWorld
     {
         EnsureWorld();
         var t = b.Transform;
-        var collider = b.Shape ?? b.GameObject.GetComponent<Collider>();
-        ShapeKey key = default;
-        key.Radius = FallbackRadius;
-        if (collider != null && !collider.IsDestroyed)
-        {
-            UpdateShape(collider);
-            key = ShapeKey.Of(collider.World, t.Rotation);
-        }
+        var key = KeyOf(b, t.Rotation, out _);
         var (body, shape) = TakeSpare(key);
         body.Tag = b;
         b.Body = body;
@@ -168,27 +161,17 @@ public sealed partial class PhysicsWorld
         var t = b.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
-        var collider = b.Shape ?? b.GameObject.GetComponent<Collider>();
-        Vector3 center = pos;
-        ShapeKey key = default;
-        if (collider != null && !collider.IsDestroyed)
-        {
-            UpdateShape(collider);
-            center = collider.World.Center;
-            key = ShapeKey.Of(collider.World, rot);
-        }
-        else key.Radius = FallbackRadius;
+        var key = KeyOf(b, rot, out var center);
         body.Position = center;
         body.Orientation = rot;
-        if (body.MotionType != MotionType.Dynamic) body.MotionType = MotionType.Dynamic;
+        // A collider resized while the body was parked gets a new Jitter shape.
         if (b.JShape == null || !b.JShapeKey.Matches(key))
         {
             if (b.JShape?.RigidBody != null) body.RemoveShape(b.JShape, MassInertiaUpdateMode.Preserve);
             b.JShape = MakeShape(key);
             b.JShapeKey = key;
-            body.AddShape(b.JShape, MassInertiaUpdateMode.Preserve);
         }
-        else if (b.JShape.RigidBody == null) body.AddShape(b.JShape, MassInertiaUpdateMode.Preserve);
+        if (b.JShape.RigidBody == null) body.AddShape(b.JShape, MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(MathF.Max(b.Mass, 1e-4f));
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
@@ -208,7 +191,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Takes a body out of the simulation but keeps its Jitter body, shape and joints for the next switch to dynamic:
-    /// without its shape it touches nothing, and as a static body it is neither integrated nor solved.
+    /// without its shape it touches nothing, and asleep (see <see cref="Sleep"/>) it is neither integrated nor solved.
     /// </summary>
     private void Park(Rigidbody b)
     {
@@ -218,6 +201,23 @@ public sealed partial class PhysicsWorld
         Sleep(body);
         b.Parked = true;
         _jointsDirty = true;
+    }
+
+    /// <summary>
+    /// What the body's Jitter shape is made from, from its collider as placed now (a small sphere without one), and the
+    /// world point the body's centre goes to.
+    /// </summary>
+    private static ShapeKey KeyOf(Rigidbody b, Quaternion rotation, out Vector3 center)
+    {
+        var collider = b.Shape ?? b.GameObject.GetComponent<Collider>();
+        if (collider == null || collider.IsDestroyed)
+        {
+            center = b.Transform.Position;
+            return new ShapeKey { Kind = ShapeKind.Sphere, Radius = FallbackRadius, LocalAxis = Vector3.UnitY };
+        }
+        UpdateShape(collider);
+        center = collider.World.Center;
+        return ShapeKey.Of(collider.World, rotation);
     }
 
     /// <summary>A Jitter shape in the body's frame (the object's world rotation), sized as the collider is placed.</summary>
@@ -245,7 +245,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Removes the body from the Jitter world for good (its component is gone).</summary>
+    /// <summary>The component is gone: its Jitter body is parked for good and kept for a body made later.</summary>
     private void RemoveBody(Rigidbody b)
     {
         var body = b.Body!;
@@ -289,12 +289,13 @@ public sealed partial class PhysicsWorld
             return (fresh, null);
         }
         int pick = n - 1;
-        for (int i = n - 1; i >= 0; i--)
-            if (_spare[i].Shape != null && _spare[i].Key.Matches(key)) { pick = i; break; }
+        bool fits = false;
+        for (int i = n - 1; i >= 0 && !fits; i--)
+            if (_spare[i].Shape != null && _spare[i].Key.Matches(key)) { pick = i; fits = true; }
         var spare = _spare[pick];
         _spare[pick] = _spare[n - 1];
         _spare.RemoveAt(n - 1);
-        return (spare.Body, spare.Shape != null && spare.Key.Matches(key) ? spare.Shape : null);
+        return (spare.Body, fits ? spare.Shape : null);
     }
 
     private void RemoveFromDynamic(Rigidbody b)

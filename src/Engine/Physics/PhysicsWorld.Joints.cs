@@ -118,10 +118,9 @@ public sealed partial class PhysicsWorld
     private static void SwitchOff(BallSocketJoint j)
     {
         j.ConstraintsOn = false;
+        // The three constraints are made and removed together.
         if (j.Socket == null) return;
-        j.Socket.IsEnabled = false;
-        if (j.Cone != null) j.Cone.IsEnabled = false;
-        if (j.Twist != null) j.Twist.IsEnabled = false;
+        j.Socket.IsEnabled = j.Cone!.IsEnabled = j.Twist!.IsEnabled = false;
     }
 
     private void RemoveConstraints(BallSocketJoint j)

@@ -85,20 +85,13 @@ public partial class GhostBall : Component
         _myTrail.ColorGradient = gradient;
     }
 
-    private Gradient HiddenGradient()
-    {
-        if (_hiddenGradient == null || _gradientColor != _trailColor) BuildGradients();
-        return _hiddenGradient!;
-    }
+    private Gradient HiddenGradient() { BuildGradients(); return _hiddenGradient!; }
 
-    private Gradient VisibleGradient()
-    {
-        if (_visibleGradient == null || _gradientColor != _trailColor) BuildGradients();
-        return _visibleGradient!;
-    }
+    private Gradient VisibleGradient() { BuildGradients(); return _visibleGradient!; }
 
     private void BuildGradients()
     {
+        if (_hiddenGradient != null && _gradientColor == _trailColor) return;
         _gradientColor = _trailColor;
         _hiddenGradient = BuildHiddenGradient();
         _visibleGradient = BuildVisibleGradient();
