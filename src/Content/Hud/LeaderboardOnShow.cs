@@ -2,7 +2,7 @@ using Knockback.Engine.Scene;
 
 namespace Knockback.Content.Hud;
 
-/// <summary>Fills the win panel's table once per scene: rivals paced to the player's coins, then the player among them.</summary>
+/// <summary>Fills the win panel's table once per scene: the rivals of the ladder nearest the player's coins, then the player among them.</summary>
 public sealed class LeaderboardOnShow : Component
 {
     public Leaderboard? Board { get; set; }
@@ -17,9 +17,23 @@ public sealed class LeaderboardOnShow : Component
         if (_shown || Board == null) return;
         _shown = true;
         int coins = Engine.Store.GetInt("Money");
-        var pace = LeaderboardPrefab.RivalPace;
-        for (int i = 0; i < pace.Length && i < Board._scores.Count; i++)
-            Board._scores[i] = Math.Max(0, (int)Math.Min(int.MaxValue, coins * (double)pace[i].factor + pace[i].offset));
+        // Rivals keep their scores from level to level: the player climbs past them as the coins grow.
+        int first = LeaderboardPrefab.LadderWindow(coins);
+        Board._nicknames.Clear();
+        Board._scores.Clear();
+        Board._flags.Clear();
+        for (int i = 0; i < LeaderboardPrefab.ShownRivals; i++)
+        {
+            var (name, score, flag) = LeaderboardPrefab.Ladder[first + i];
+            Board._nicknames.Add(name);
+            Board._scores.Add(score);
+            Board._flags.Add(LeaderboardPrefab.Flag(flag));
+        }
         Board.UpdateLeaderboard(coins);
+        // The rows are a window on the ladder: number them by the place on the whole ladder.
+        int above = LeaderboardPrefab.Ladder.Length - first - LeaderboardPrefab.ShownRivals;
+        for (int i = 0; i < Board._places.Length; i++)
+            if (Board._places[i].Transform.GetChild(0).GameObject.GetComponent<Knockback.Engine.UI.Text>() is { } place)
+                place.Content = (above + i + 1).ToString();
     }
 }

@@ -7,18 +7,52 @@ namespace Knockback.Content.Hud;
 /// <summary>A table of five places with rivals, shown on the win panel.</summary>
 internal static class LeaderboardPrefab
 {
-    // Four rivals for five rows, so the player always has a row; their scores follow the player's coins
-    // (see LeaderboardOnShow): three ahead, one behind.
-    private static readonly (string name, int score, Color flag)[] Rivals =
+    /// <summary>Rivals shown at once: four, for five rows, so the player always has a row.</summary>
+    public const int ShownRivals = 4;
+
+    private static readonly string[] LadderNames =
     {
-        ("Mika", 2400, new Color(0.9f, 0.2f, 0.2f)),
-        ("Jonas", 1650, new Color(0.2f, 0.4f, 0.9f)),
-        ("Ayla", 1100, new Color(0.95f, 0.8f, 0.1f)),
-        ("Tomas", 300, new Color(0.2f, 0.7f, 0.3f)),
+        "Tomas", "Lena", "Kofi", "Ines", "Rafa", "Yuki", "Oskar", "Nadia", "Emre", "Sofia",
+        "Bruno", "Aiko", "Milan", "Zara", "Pavel", "Chloe", "Diego", "Freya", "Hugo", "Leila",
+        "Marco", "Noor", "Igor", "Ayla", "Sven", "Priya", "Luca", "Jonas", "Elif", "Mika",
     };
 
-    /// <summary>Rival scores for a player holding <paramref name="coins"/>: each is coins × factor + offset, never below 0.</summary>
-    public static readonly (float factor, int offset)[] RivalPace = { (2.1f, 260), (1.55f, 170), (1.2f, 70), (0.7f, -15) };
+    private static readonly Color[] FlagColors =
+    {
+        new(0.9f, 0.2f, 0.2f), new(0.2f, 0.4f, 0.9f), new(0.95f, 0.8f, 0.1f), new(0.2f, 0.7f, 0.3f),
+        new(0.6f, 0.25f, 0.75f), new(0.1f, 0.7f, 0.75f), new(0.95f, 0.45f, 0.6f),
+    };
+
+    /// <summary>
+    /// The rivals' fixed scores, lowest first. The win panel pays about 15 coins per level number, so the player's
+    /// coins after level n are near 7.25 n (n + 1): rival i sits between levels i + 1 and i + 2, and the player
+    /// passes about one rival a level until the top of the ladder.
+    /// </summary>
+    public static readonly (string name, int score, Color flag)[] Ladder = BuildLadder();
+
+    private static (string, int, Color)[] BuildLadder()
+    {
+        var ladder = new (string, int, Color)[LadderNames.Length];
+        for (int i = 0; i < ladder.Length; i++)
+        {
+            double at = i + 1.5;
+            // Rounded to a readable figure, a little uneven so the table does not look computed.
+            int score = (int)Math.Round(7.25 * at * (at + 1) / 5) * 5 + (i % 3) * 5;
+            ladder[i] = (LadderNames[i], score, FlagColors[i % FlagColors.Length]);
+        }
+        return ladder;
+    }
+
+    /// <summary>
+    /// The first ladder entry of the rivals shown beside a player with <paramref name="coins"/>: one behind and three
+    /// ahead where the ladder has them, else the lowest or the highest four.
+    /// </summary>
+    public static int LadderWindow(int coins)
+    {
+        int below = 0;
+        while (below < Ladder.Length && Ladder[below].score <= coins) below++;
+        return Math.Clamp(below - 1, 0, Ladder.Length - ShownRivals);
+    }
 
     /// <summary>Builds the table under <paramref name="parent"/> with its rows and rivals.</summary>
     public static Leaderboard Build(Transform parent, float x, float y)
@@ -27,8 +61,9 @@ internal static class LeaderboardPrefab
         var board = table.AddComponent<Leaderboard>();
         board._playerName = "YOU";
         board._playerFlag = Flag(new Color(1f, 0.6f, 0.1f));
-        foreach (var (name, score, flag) in Rivals)
+        for (int i = 0; i < ShownRivals; i++)
         {
+            var (name, score, flag) = Ladder[i];
             board._nicknames.Add(name);
             board._scores.Add(score);
             board._flags.Add(Flag(flag));
@@ -53,7 +88,8 @@ internal static class LeaderboardPrefab
 
     private static readonly Dictionary<Color, Sprite> Flags = new();
 
-    private static Sprite Flag(Color c)
+    /// <summary>The shared flag sprite of a colour.</summary>
+    public static Sprite Flag(Color c)
     {
         lock (Flags)
         {
