@@ -45,6 +45,9 @@ public partial class Enemy
 
     private void PlayHideWhileBallFlying()
     {
+        // A reaction scheduled before the knock-down would drag the ragdoll over the floor.
+        if (!_isAlive) return;
+
         if (!_jumpUp && !_jumpAway && !_jumpBack && !_nextJumps && !_slide01 && !_slide02)
         {
             IdleAfterWaitingPlayer();
@@ -75,6 +78,12 @@ public partial class Enemy
         _scalableLerpParameter = 0f;
 
         StopLooker();
+    }
+
+    /// <summary>A fallen enemy lies where it fell: its hide glide stops with the knock-down.</summary>
+    private void StopMovingAtKnockDown()
+    {
+        _needToControlHideAnimation = false;
     }
 
     private void IdleAfterWaitingPlayer()

@@ -95,6 +95,31 @@ public class EnemyHideTests
         Assert.Equal(start + new Vector3(4, 0, 0), rig.Root.Transform.Position);
     }
 
+    // Knocked down before its hide reaction begins, or half-way through the glide: the root stays where it fell and the
+    // ragdoll is not dragged over the floor. The hit is at the hips, so the push is straight up.
+    [Theory]
+    [InlineData(0.3)]
+    [InlineData(1.1)]
+    public void KnockedDownEnemyNoLongerGlides(double knockAt)
+    {
+        var s = One(1, e => e._slide02 = true); // (4, 0, 0) in 1.133 s, starting 0.5 to 1 s after the call
+        var rig = s.Rig;
+        s.Controller.CurrentRound = 0; // no round in play: the controller leaves the knock-down to this test
+        rig.Enemy.PlayHideWhileBallFlyingDelay(0);
+        s.RunTo(knockAt);
+        rig.Enemy.EnableRagdoll(rig.Hips.Transform.Position, false);
+        var root = rig.Root.Transform.Position;
+        var hips = rig.Hips.Transform.Position;
+
+        s.RunTo(4);
+        Assert.Equal(root, rig.Root.Transform.Position);
+        var drift = rig.Hips.Transform.Position - hips;
+        Assert.True(MathF.Sqrt(drift.X * drift.X + drift.Z * drift.Z) < 0.05f, $"hips moved {drift} on the floor");
+        Assert.False(rig.Enemy._needToControlHideAnimation);
+        Assert.False(rig.Animator.GetBool("FinalWaitingIdle"));
+        if (knockAt < 0.5) Assert.Equal(0, rig.Animator.GetInteger("HideFromPlayerBall")); // the reaction never began
+    }
+
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.01f)]
