@@ -26,7 +26,7 @@ public partial class Enemy
         _myAnimator?.SetInteger("MovingWaitingPlayer", k);
         float duration = _delayMovingBeforePlayerThrowing[k - 1];
         Invoke(nameof(IdleWaitingPlayer), duration);
-        StartTask(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforePlayerThrowing[k - 1], duration));
+        MoveRoot(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforePlayerThrowing[k - 1], duration));
         StopLooker();
     }
 
@@ -66,6 +66,8 @@ public partial class Enemy
             for (int h = 6; h <= 13; h++) _allowedHides[count++] = h;
 
         _needToControlHideAnimation = true;
+        // The glide alone carries the root from here.
+        _rootMove.Stop();
 
         int chosen = _allowedHides[Engine.Random.Range(0, count - 1)];
         _hideAnimationNumber = chosen;
@@ -78,12 +80,6 @@ public partial class Enemy
         _scalableLerpParameter = 0f;
 
         StopLooker();
-    }
-
-    /// <summary>A fallen enemy lies where it fell: its hide glide stops with the knock-down.</summary>
-    private void StopMovingAtKnockDown()
-    {
-        _needToControlHideAnimation = false;
     }
 
     private void IdleAfterWaitingPlayer()
@@ -101,7 +97,9 @@ public partial class Enemy
     /// <summary>Back to the throw place in 0.3 s with a reset animation controller, for the next enemy turn.</summary>
     public void GoToStartOfAnimator()
     {
-        StartTask(LerpFunctions.LinearMovement(Transform, _startPos, 0.3f));
+        // A glide still running would pull the enemy away from its throw place again.
+        _needToControlHideAnimation = false;
+        MoveRoot(LerpFunctions.LinearMovement(Transform, _startPos, 0.3f));
         DisableRagdoll();
         if (_myAnimator != null) _myAnimator.Enabled = true;
         // The look-at task is left running here.

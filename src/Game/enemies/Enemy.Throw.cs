@@ -19,7 +19,7 @@ public partial class Enemy
 
         _myAnimator?.SetBool("MoveToStartEnemy", true);
         FaceHeadingOnly(_startPos);
-        StartTask(LerpFunctions.LinearMovement(Transform, _startPos, 2f));
+        MoveRoot(LerpFunctions.LinearMovement(Transform, _startPos, 2f));
         Invoke(nameof(ReadyToThrowOnThrowPos), 2.1f);
         _moveOnField = false;
     }
@@ -30,15 +30,18 @@ public partial class Enemy
         _myAnimator?.SetBool("MoveToStartEnemy", false);
         _myAnimator?.SetBool("IdleAfterMoveToStartEnemy", true);
         Invoke(nameof(CheckIfNeedToMoveBeforeThrow), 0.2f);
-        CheckIfEnemyIsInsideGameField();
+        // The first arrival starts the border check's repetition; later arrivals check at once and start no second one.
+        if (_borderCheckRepeats) KeepInsideBorder();
+        else CheckIfEnemyIsInsideGameField();
     }
+
+    private bool _borderCheckRepeats;
 
     private void CheckIfEnemyIsInsideGameField()
     {
-        var p = Transform.Position;
-        if (MathF.Abs(p.X) > _borderLimit)
-            StartTask(LerpFunctions.LinearMovement(Transform, new Vector3(MathF.CopySign(_borderLimit, p.X), p.Y, p.Z), 0.5f));
-        // Repeats once a second for the rest of the scene; each enemy turn starts one more repetition of the same check.
+        _borderCheckRepeats = true;
+        KeepInsideBorder();
+        // Repeats once a second for the rest of the scene.
         Invoke(nameof(CheckIfEnemyIsInsideGameField), 1f);
     }
 
@@ -58,7 +61,7 @@ public partial class Enemy
         float duration = _delayMovingBeforeThrowing[k - 1];
         Invoke(nameof(NeedGoToThrowerEnemy), duration);
         // The body arrives shortly before the step's time is up.
-        StartTask(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforeThrowing[k - 1], 0.95f * duration));
+        MoveRoot(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforeThrowing[k - 1], 0.95f * duration));
     }
 
     private void NeedGoToThrowerEnemy()
@@ -143,9 +146,9 @@ public partial class Enemy
         var target = Transform.Position + _offsetMovingWhenThrowing[t - 1];
         if (t == 3)
             // A jump to where throw 3's animation ends.
-            StartTask(LerpFunctions.LinearMovementWithDelay(Transform, target, 0.01f, _delayAfterThrowing[2]));
+            MoveRoot(LerpFunctions.LinearMovementWithDelay(Transform, target, 0.01f, _delayAfterThrowing[2]));
         else
-            StartTask(LerpFunctions.LinearMovement(Transform, target, _delayAfterThrowing[t - 1]));
+            MoveRoot(LerpFunctions.LinearMovement(Transform, target, _delayAfterThrowing[t - 1]));
     }
 
     /// <summary>The throw for this turn: none allowed gives 1, one allowed gives it without a draw, more are drawn evenly.</summary>
