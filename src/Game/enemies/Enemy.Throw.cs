@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.MathUtil;
 using Knockback.Engine.Scene;
 
 /// <summary>The throw cycle: walk-in, facing, pre-throw step, the ball in the hand, the ghost preview and the release.</summary>
@@ -143,7 +144,11 @@ public partial class Enemy
         Invoke(nameof(ThrowBall), _delayBeforeThrowing[t - 1]);
         Invoke(nameof(IdleAfterThrowEnemy), _delayAfterThrowing[t - 1]);
 
-        var target = Transform.Position + _offsetMovingWhenThrowing[t - 1];
+        var offset = _offsetMovingWhenThrowing[t - 1];
+        // Throw 3's clip carries the body along the enemy's own facing, and the table gives that carry for an enemy that
+        // faces straight down the field (heading 180): turn it with the heading, or the body jumps sideways at the landing.
+        if (t == 3) offset = Vector3.Transform(offset, Angles.ToQuaternion(new Vector3(0f, heading - 180f, 0f)));
+        var target = Transform.Position + offset;
         if (t == 3)
             // A jump to where throw 3's animation ends.
             MoveRoot(LerpFunctions.LinearMovementWithDelay(Transform, target, 0.01f, _delayAfterThrowing[2]));
