@@ -91,7 +91,10 @@ public partial class Enemy
     /// <summary>Cheers when the player falls, unless knocked down (animation controller disabled).</summary>
     public void PlayVictory()
     {
-        if (_myAnimator != null && _myAnimator.Enabled) _myAnimator.SetBool("PlayerFall", true);
+        if (_myAnimator == null || !_myAnimator.Enabled) return;
+        _myAnimator.SetBool("PlayerFall", true);
+        // The cheer is played in place: a throw's carry or landing jump would move the root under it.
+        _rootMove.Stop();
     }
 
     /// <summary>Back to the throw place in 0.3 s with a reset animation controller, for the next enemy turn.</summary>

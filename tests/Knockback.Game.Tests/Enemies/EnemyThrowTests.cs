@@ -81,20 +81,24 @@ public class EnemyThrowTests
         Assert.Equal(knockedDown ? 8f : 4.5f, root.Position.X, 3);
     }
 
-    // A bomb can knock down a wave in the middle of its throws: the carry of throw 4 and the landing jump of throw 3
-    // must not move the root of a fallen enemy, which would drag or throw its ragdoll across the floor.
+    // A bomb can knock down a wave in the middle of its throws, and another enemy's ball can fell the player, so that the
+    // enemy cheers: neither a fallen nor a cheering enemy is carried on by throw 4 or jumps to throw 3's landing place
+    // (a fallen one would drag or throw its ragdoll across the floor, a cheering one would slide or teleport).
     [Theory]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void FallenEnemyIsNotCarriedOnByItsThrow(int t)
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void FallenOrCheeringEnemyIsNotCarriedOnByItsThrow(int t, bool cheers)
     {
         var s = One(1, e => { e._throw_03 = t == 3; e._throw_04 = t == 4; });
         var rig = s.Rig;
-        s.Controller.CurrentRound = 0; // no round in play: the controller leaves the knock-down to this test
+        s.Controller.CurrentRound = 0; // no round in play: the controller leaves the enemy to this test
         rig.Enemy.MoveEnemyToThrowPos(0);
         s.RunTo(1.2); // the throw started at 1.0
         Assert.Equal(t, rig.Enemy._throwNumber);
-        rig.Enemy.EnableRagdoll(rig.Hips.Transform.Position, true);
+        if (cheers) rig.Enemy.PlayVictory();
+        else rig.Enemy.EnableRagdoll(rig.Hips.Transform.Position, true);
         var root = rig.Root.Transform.Position;
         s.RunTo(4.5);
         Assert.Equal(root, rig.Root.Transform.Position);
