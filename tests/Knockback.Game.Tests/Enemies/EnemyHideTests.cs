@@ -261,6 +261,19 @@ public class EnemyHideTests
     }
 
     [Fact]
+    public void ResetDuringAHideGlideKeepsTheEnemyAtItsThrowPlace()
+    {
+        var s = One(1, e => e._jumpAway = true); // (-4, 0, 0) in 2.617 s
+        var rig = s.Rig;
+        rig.Enemy.PlayHideWhileBallFlyingDelay(0);
+        Assert.True(s.Host.RunUntil(() => rig.Enemy._needToControlHideAnimation, 2f));
+        s.RunTo(s.Now + 1);
+        rig.Enemy.GoToStartOfAnimator();
+        s.RunTo(s.Now + 2.5);
+        Assert.True(Vector3.Distance(rig.Enemy._startPos, rig.Root.Transform.Position) < 1e-3f, $"at {rig.Root.Transform.Position}");
+    }
+
+    [Fact]
     public void KnockedDownEnemySinksAndDisappears()
     {
         var s = One(1);
