@@ -46,6 +46,7 @@ internal static class GameWindow
             if (!shotMode) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, "Knockback");
+            WindowIcon.Apply();
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
@@ -54,6 +55,7 @@ internal static class GameWindow
             int stop = reason.IndexOf(". ", StringComparison.Ordinal);
             if (stop > 0) reason = reason[..stop];
             Console.Error.WriteLine(string.Format(MissingNativeHelp, reason));
+            ErrorNotice.Show(string.Format(MissingNativeHelp, reason));
             return 1;
         }
         if (!Raylib.IsWindowReady())

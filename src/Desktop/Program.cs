@@ -85,7 +85,9 @@ public static class Program
         {
             // A fault in the game: the details go to the log file, the console gets where to find them.
             log.Error($"the game stopped on an internal error: {e}");
-            Console.Error.WriteLine($"knockback: stopped by an internal error; details in {Path.Combine(dataDir, DataFolder.LogFileName)}");
+            var stopped = $"knockback: stopped by an internal error; details in {Path.Combine(dataDir, DataFolder.LogFileName)}";
+            Console.Error.WriteLine(stopped);
+            ErrorNotice.Show(stopped);
             return 1;
         }
     }
