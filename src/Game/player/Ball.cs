@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockback.Engine.Animation;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.MathUtil;
 using Knockback.Engine.Physics;
 using Knockback.Engine.Scene;
@@ -38,11 +39,12 @@ public partial class Ball : Component
     private bool _isMoving;
     private bool _isAlive = true;
 
-    public static Ball? Instance { get; private set; }
-    /// <summary>The registered Ball if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
-    internal static Ball? For(Component asker) => SceneSingleton.Live(Instance, asker);
+    /// <summary>The live Ball of <paramref name="engine"/>, or null.</summary>
+    public static Ball? In(GameEngine engine) => engine.Unique.Get<Ball>();
+    /// <summary>The Ball that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
+    internal static Ball? For(Component asker) => asker.Engine.Unique.Needed<Ball>(asker);
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Engine.Unique.Replace(this);
 
     protected override void OnSceneStart()
     {

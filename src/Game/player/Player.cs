@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockback.Engine.Animation;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Physics;
 using Knockback.Engine.Scene;
 
@@ -46,13 +47,14 @@ public partial class Player : Component
     private float deltaX;
     private int _kickAnim = 1;
 
-    public static Player? Instance { get; private set; }
-    /// <summary>The registered Player if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
-    internal static Player? For(Component asker) => SceneSingleton.Live(Instance, asker);
+    /// <summary>The live Player of <paramref name="engine"/>, or null.</summary>
+    public static Player? In(GameEngine engine) => engine.Unique.Get<Player>();
+    /// <summary>The Player that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
+    internal static Player? For(Component asker) => asker.Engine.Unique.Needed<Player>(asker);
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Engine.Unique.Replace(this);
         _myAnimator.SetBool(IsPlayerParam, true);
     }
 

@@ -98,7 +98,7 @@ public partial class UI
         int reward = Engine.Random.Range(10, 19);
         store.SetInt(SaveKeys.Money, money + level * reward);
         store.SetInt(SaveKeys.Level, store.GetInt(SaveKeys.Level) + 1);
-        SceneSingleton.Live(MainManager.Instance, this)?.LoadNextScene();
+        MainManager.For(this)?.LoadNextScene();
     }
 
     /// <summary>Reloads the level from its first round; stored values stay.</summary>

@@ -131,10 +131,10 @@ public class PanelTests
         s.World.Host.Step();
         Assert.Equal(loads + 1, s.Engine.Scenes.LoadCount);
         Assert.True(oldUi.IsDestroyed);
-        Assert.NotSame(oldUi, UI.Instance);
-        Assert.Same(s.Ui, UI.Instance);
+        Assert.NotSame(oldUi, UI.In(s.Engine));
+        Assert.Same(s.Ui, UI.In(s.Engine));
         Assert.Equal((5, 9), (s.Engine.Store.GetInt("Level"), s.Engine.Store.GetInt("Money")));
-        Assert.Equal(1, GameController.Instance!.CurrentRound);
+        Assert.Equal(1, GameController.In(s.Engine)!.CurrentRound);
     }
 
     [Fact]
