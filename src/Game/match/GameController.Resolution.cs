@@ -72,6 +72,7 @@ public partial class GameController
     public void RepeatThisLevelDelay()
     {
         if (RoundFinished) return;
+        _repeatedRound = _currentRound;
         Invoke(nameof(RepeatThisLevel), 2f);
         _ball?.StopMovingAndGoToHand();
         var player = Player.For(this);
@@ -86,6 +87,8 @@ public partial class GameController
 
     private void RepeatThisLevel()
     {
+        // A ball kicked back before the hit may have cleared the round since the repeat began: the cleared round goes on.
+        if (RoundFinished || _currentRound != _repeatedRound) return;
         if (State == GameState.PlayerTurn) UI.For(this)?.ShowFirstStartPanel(_currentRound == 4);
         else UI.For(this)?.ShowGameOverPanel();
         var list = CurrentList;

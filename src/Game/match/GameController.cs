@@ -22,6 +22,8 @@ public partial class GameController : Component
 
     private int _activeEnemyBallsCount;
     private int _currentRound;
+    // The round whose repeat is under way (from RepeatThisLevelDelay to RepeatThisLevel).
+    private int _repeatedRound;
 
     public static GameController? Instance { get; private set; }
     /// <summary>The registered GameController if it belongs to the scene of <paramref name="asker"/>, else null.</summary>

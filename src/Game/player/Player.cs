@@ -45,6 +45,7 @@ public partial class Player : Component
     private Vector3 _startPos;
     private float deltaX;
     private int _kickAnim = 1;
+    private bool _isDown;
 
     public static Player? Instance { get; private set; }
     /// <summary>The registered Player if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
@@ -58,6 +59,9 @@ public partial class Player : Component
 
     protected override void OnSceneStart() => _startPos = Transform.Position;
 
+    /// <summary>True from a fall until the character stands again (the next enemy turn or its starting idle): it kicks nothing meanwhile.</summary>
+    public bool IsDown => _isDown;
+
     /// <summary>Camera viewpoint of the enemy turn.</summary>
     public Transform GetPlayerTransformPoint() => _cameraPoint;
     /// <summary>Camera viewpoint after the last round.</summary>
@@ -67,6 +71,7 @@ public partial class Player : Component
     public void GoToIdlePos()
     {
         if (_myLiveCollider != null) _myLiveCollider.Enabled = true;
+        _isDown = false;
         _myAnimator.SetBool(IdleEnemyThrowParam, true);
     }
 
@@ -94,11 +99,13 @@ public partial class Player : Component
     public void PlayFall()
     {
         if (_myLiveCollider != null) _myLiveCollider.Enabled = false;
+        _isDown = true;
         _myAnimator.SetBool(FallParam, true);
     }
 
     public void GoToStartIdle()
     {
+        _isDown = false;
         _myAnimator.SetBool(IdleEnemyThrowParam, false);
         _myAnimator.SetBool(StartThrowParam, false);
         _myAnimator.SetBool(IdleAfterThrowParam, false);

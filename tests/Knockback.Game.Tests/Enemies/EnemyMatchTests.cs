@@ -98,6 +98,28 @@ public class EnemyMatchTests
         Assert.False(bomb._bombVfx.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFallenPlayerKicksNothing(bool boss)
+    {
+        // A bomb, or a boss's ball (punchable anywhere), still on its way when another ball has felled the player.
+        var level = Build(boss
+            ? new EnemySetup { Position = new Vector3(0, 0, 10), Configure = e => e.IsBoss = true }
+            : Ordinary(0f, b => b._isBomb = true));
+        level.Controller.StartGameEnemy();
+        var rig = level.Rigs[0];
+        Assert.True(level.Scene.World.Host.RunUntil(() => (boss ? rig.Enemy._bossBall?.GetComponent<EnemyBall>() : rig.Ball) is { _isMoving: true }, 5f));
+        var ball = boss ? rig.Enemy._bossBall!.GetComponent<EnemyBall>()! : rig.Ball;
+        level.Controller.EnemyBallHitPlayer();
+        Notify.ContactBegin(ball, Notify.Tagged(level.Scene.Engine, "Reflector"));
+        ball.Transform.Position = new Vector3(0.3f, 1f, 2f);
+        Notify.PointerEnter(ball);
+        Assert.False(ball._isMovingToPlayerLeg);
+        Assert.True(ball._isMoving);
+        Assert.NotEqual("Kick2", level.Scene.Player._myAnimator.CurrentStateName);
+    }
+
     [Fact]
     public void BallReachingThePlayerLosesTheRound()
     {
