@@ -37,6 +37,8 @@ public partial class Ball : Component
     private bool _isHitSomeone;
     private bool _isMoving;
     private bool _isAlive = true;
+    // The enemies the current throw has hit, each counted once; sized for a full round, so a throw allocates nothing.
+    private readonly List<Enemy> _enemiesHit = new(8);
 
     public static Ball? Instance { get; private set; }
     /// <summary>The registered Ball if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
@@ -73,6 +75,7 @@ public partial class Ball : Component
         _flyParticle.SetActive(true);
         _comboCount = 0;
         _isHitSomeone = false;
+        _enemiesHit.Clear();
         _isMoving = true;
         _myAnimator.Enabled = true;
         _currentSpeed = _defaultMoveSpeed;

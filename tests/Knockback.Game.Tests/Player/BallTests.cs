@@ -75,6 +75,66 @@ public class BallTests
         Assert.Equal("FOUR ONE THROW!", Combo(s));
     }
 
+    /// <summary>Gives enemy <paramref name="i"/> of round 1 a head area: a second collider tagged "Enemy" that passes hits on.</summary>
+    private static GameObject HeadOf(MatchScene s, int i)
+    {
+        var enemy = s.Rounds[0][i];
+        var head = enemy.CreateChild("head");
+        head.Tag = "Enemy";
+        head.AddComponent<Knockback.Engine.Physics.CapsuleCollider>();
+        head.AddComponent<EnemyBodyHolder>()._myOwner = enemy.GetComponent<Enemy>()!;
+        return head;
+    }
+
+    [Theory]
+    [InlineData("b0 h0", "EXCELLENT!", 1)]
+    [InlineData("h0 b0", "EXCELLENT!", 1)]
+    [InlineData("b0 h0 b1 h1", "DOUBLE HIT!", 2)]
+    [InlineData("h0 b1 b0 h1 b2", "TRIPLE HIT!", 3)]
+    public void EachEnemyCountsOncePerThrowThroughEitherOfItsColliders(string touches, string caption, int cueSets)
+    {
+        var s = Flying();
+        var heads = new[] { HeadOf(s, 0), HeadOf(s, 1), HeadOf(s, 2) };
+        foreach (var t in touches.Split(' '))
+        {
+            int i = t[1] - '0';
+            s.Ball.OnTouch(t[0] == 'b' ? s.Rounds[0][i] : heads[i]);
+        }
+        Assert.Equal(caption, Combo(s));
+        Assert.Equal(cueSets, s.World.Haptics.LightCount);
+        Assert.Equal(cueSets, s.OneShotNames().Count(n => n == "ow"));
+    }
+
+    [Fact]
+    public void OneThrowThroughABossAndItsHeadCostsOneHealth()
+    {
+        var s = MatchScene.Build(new[] { 1 }, configure: ms => ms.Rounds[0][0].GetComponent<Enemy>()!.IsBoss = true);
+        var boss = s.Rounds[0][0].GetComponent<Enemy>()!;
+        var head = HeadOf(s, 0);
+        s.Ball.StartMoving();
+        s.Ball.OnTouch(s.Rounds[0][0]);
+        s.Ball.OnTouch(head);
+        Assert.Equal(2, boss._currentHealth);
+        Assert.Equal("EXCELLENT!", Combo(s));
+        // The next throw may hit it again.
+        s.Ball.StartMoving();
+        s.Ball.OnTouch(head);
+        Assert.Equal(1, boss._currentHealth);
+    }
+
+    [Fact]
+    public void ABodyAlreadyOnTheFloorIsNoHit()
+    {
+        var s = Flying();
+        var head = HeadOf(s, 0);
+        s.Rounds[0][0].GetComponent<Enemy>()!.EnableRagdoll(Vector3.Zero, true);
+        s.Ball.OnTouch(head);
+        s.Ball.OnTouch(s.Rounds[0][0]);
+        Assert.False(s.Ui._comboText.ActiveSelf);
+        Assert.Equal(0, s.World.Haptics.LightCount);
+        Assert.DoesNotContain("ow", s.OneShotNames());
+    }
+
     [Fact]
     public void LeavingTheFieldSpeedsTheBallOnAndReturnsItTwoSecondsLater()
     {
