@@ -26,6 +26,7 @@ public partial class Enemy
 
     private void ReadyToThrowOnThrowPos()
     {
+        if (!_isAlive) return;
         FaceHeadingOnly(PlayerPosition());
         _myAnimator?.SetBool("MoveToStartEnemy", false);
         _myAnimator?.SetBool("IdleAfterMoveToStartEnemy", true);
@@ -44,6 +45,8 @@ public partial class Enemy
 
     private void CheckIfNeedToMoveBeforeThrow()
     {
+        // A knocked-down enemy's chain stops: the steps of a throw would turn and carry the body on the floor.
+        if (!_isAlive) return;
         if (_static && _moving && Engine.Random.Range(0, 1) == 0) _static = false;
 
         if (!_moving || _static)
@@ -63,6 +66,7 @@ public partial class Enemy
 
     private void NeedGoToThrowerEnemy()
     {
+        if (!_isAlive) return;
         _myAnimator?.SetBool("GoToThrowerEnemy", true);
         ReadyToThrowBall();
     }
@@ -70,6 +74,7 @@ public partial class Enemy
     /// <summary>Shows the ball in the hand (a fresh copy for a boss), places the ghost with it and schedules the throw.</summary>
     public void ReadyToThrowBall()
     {
+        if (!_isAlive) return;
         if (IsBoss)
         {
             if (_myBall != null)
@@ -120,6 +125,7 @@ public partial class Enemy
 
     private void PlayThrowBall()
     {
+        if (!_isAlive) return;
         // Aim: pitch and roll from facing the player, the heading as it was.
         float heading = Transform.EulerAngles.Y;
         Transform.LookAt(PlayerPosition(), Vector3.UnitY);
@@ -165,8 +171,8 @@ public partial class Enemy
     {
         if (!IsBoss)
         {
-            // No test of _isAlive: a pending throw of a knocked-down enemy still releases its ball.
-            _myBall?.GetComponent<EnemyBall>()?.StartMoving(_throwNumber, false);
+            // A knocked-down enemy throws nothing, also a ball whose throw had already begun (a bomb fells the round).
+            if (_isAlive) _myBall?.GetComponent<EnemyBall>()?.StartMoving(_throwNumber, false);
         }
         else if (_isAlive && _bossBall != null)
         {

@@ -121,6 +121,27 @@ public class EnemyMatchTests
     }
 
     [Fact]
+    public void EnemiesFelledByABombThrowNothingTheyHadStillToThrow()
+    {
+        // The bomb comes first: the third enemy's throw (index 2) is still to come when the bomb fells the round.
+        var level = Build(Ordinary(-2f, b => b._isBomb = true), Ordinary(0f), Ordinary(2f));
+        level.Controller.StartGameEnemy();
+        Punch(level, level.Rigs[0].Ball);
+        double kick = level.Now;
+        level.RunTo(kick + 1.03);
+        var late = level.Rigs[2];
+        Assert.False(late.Enemy._isAlive);
+        Assert.False(late.Ball._isMoving);
+        var lying = late.Root.Transform.Position;
+        level.RunTo(kick + 2.9);
+        Assert.False(late.Ball._isMoving);
+        Assert.Same(late.Hand, late.Ball.Transform.Parent);
+        Assert.False(late.Ghost._isMoving);
+        Assert.Equal(lying, late.Root.Transform.Position);
+        Assert.Equal(2, level.Count("enemyThrow")); // the bomb and the second enemy's ball only
+    }
+
+    [Fact]
     public void BallReachingThePlayerLosesTheRound()
     {
         var level = Build(Ordinary(0f));
