@@ -186,6 +186,31 @@ public class EnemyMatchTests
         Assert.Equal(1, level.Count("enemyThrow"));
     }
 
+    [Theory]
+    [InlineData(2.0)]
+    [InlineData(3.0)]
+    public void ABossThrowsNothingWhileThePlayerIsDownAndAtItsUsualRateAfterEachContinue(double hitAt)
+    {
+        // Throw 4 only: releases 1.45 s after the turn begins, then every 2.2 + 0.8 + 0.45 = 3.45 s.
+        var level = Build(new EnemySetup { Position = new Vector3(0, 0, 10), Configure = e => { e.IsBoss = true; e._throw_04 = true; e._health = 99; } });
+        level.Controller.StartGameEnemy();
+        level.RunTo(hitAt);
+        Assert.Equal(1, level.Count("enemyThrow"));
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            int before = level.Count("enemyThrow");
+            level.Controller.EnemyBallHitPlayer();
+            double hit = level.Now;
+            level.RunTo(hit + 7);
+            Assert.True(level.Scene.Ui._gameOverPanel.ActiveSelf);
+            Assert.Equal(before, level.Count("enemyThrow"));
+            level.Scene.Ui.ContinueFromGameOver();
+            double turn = level.Now;
+            level.RunTo(turn + 12);
+            Assert.Equal(before + 4, level.Count("enemyThrow")); // at 1.45, 4.9, 8.35 and 11.8 s
+        }
+    }
+
     [Fact]
     public void BallFliesIntoTheCatcherAndEndsTheEnemyTurn()
     {
