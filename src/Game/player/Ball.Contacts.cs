@@ -54,6 +54,13 @@ public partial class Ball
         sound?.PlaySound(Sounds.ViewersGood, 1f);
     }
 
+    /// <summary>The flight left the field where no dead zone stands: the same end as a dead zone's.</summary>
+    private void OnLeftField()
+    {
+        if (GameController.For(this)?.RoundFinished ?? false) return;
+        LeaveField();
+    }
+
     private void LeaveField()
     {
         _isAlive = false;

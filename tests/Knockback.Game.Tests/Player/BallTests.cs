@@ -135,6 +135,29 @@ public class BallTests
         Assert.DoesNotContain("ow", s.OneShotNames());
     }
 
+    [Theory]
+    [InlineData(0f, 200f, 1.5f)]  // steered round: it flies back past the player, out of the open near side
+    [InlineData(280f, 0f, 6.5f)]  // steered steeply up, where nothing stops it
+    [InlineData(0f, 0f, 6.5f)]    // straight on through a field with nothing in the way
+    public void AThrowThatNothingStopsEndsAsAMissAndTheRoundGoesOn(float pitch, float yaw, float within)
+    {
+        var s = MatchScene.Build(new[] { 1 });
+        s.Ui.FirstStartPanelClick();
+        s.Controller.DecreaseFlyingEnemyBallsCount();
+        s.Run(1.6f);
+        s.Ui.SecondStartPanelClick();
+        s.Run(0.76f);
+        Assert.Null(s.Ball.Transform.Parent);
+        s.Ball.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
+        Assert.True(s.World.Host.RunUntil(() => s.Engine.Invoker.IsPending(s.Ball, "RepeatThisRound"), within),
+            $"the throw still flies at {s.Ball.Transform.Position}");
+        Assert.True(s.Ui._failedText.ActiveSelf);
+        s.Run(4.1f);
+        Assert.True(s.Ui._firstStartPanel.ActiveSelf);
+        Assert.NotNull(s.Ball.Transform.Parent);
+        Assert.Equal(1, s.Controller.CurrentRound);
+    }
+
     [Fact]
     public void LeavingTheFieldSpeedsTheBallOnAndReturnsItTwoSecondsLater()
     {
