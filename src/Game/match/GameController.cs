@@ -23,6 +23,8 @@ public partial class GameController : Component
 
     private int _activeEnemyBallsCount;
     private int _currentRound;
+    // The round whose repeat is under way (from RepeatThisLevelDelay to RepeatThisLevel).
+    private int _repeatedRound;
 
     /// <summary>The live GameController of <paramref name="engine"/>, or null.</summary>
     public static GameController? In(GameEngine engine) => engine.Unique.Get<GameController>();

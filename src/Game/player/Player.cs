@@ -46,6 +46,7 @@ public partial class Player : Component
     private Vector3 _startPos;
     private float deltaX;
     private int _kickAnim = 1;
+    private bool _isDown;
 
     /// <summary>The live Player of <paramref name="engine"/>, or null.</summary>
     public static Player? In(GameEngine engine) => engine.Unique.Get<Player>();
@@ -60,6 +61,9 @@ public partial class Player : Component
 
     protected override void OnSceneStart() => _startPos = Transform.Position;
 
+    /// <summary>True from a fall until the character stands again (the next enemy turn or its starting idle): it kicks nothing meanwhile.</summary>
+    public bool IsDown => _isDown;
+
     /// <summary>Camera viewpoint of the enemy turn.</summary>
     public Transform GetPlayerTransformPoint() => _cameraPoint;
     /// <summary>Camera viewpoint after the last round.</summary>
@@ -69,6 +73,7 @@ public partial class Player : Component
     public void GoToIdlePos()
     {
         if (_myLiveCollider != null) _myLiveCollider.Enabled = true;
+        _isDown = false;
         _myAnimator.SetBool(IdleEnemyThrowParam, true);
     }
 
@@ -96,11 +101,13 @@ public partial class Player : Component
     public void PlayFall()
     {
         if (_myLiveCollider != null) _myLiveCollider.Enabled = false;
+        _isDown = true;
         _myAnimator.SetBool(FallParam, true);
     }
 
     public void GoToStartIdle()
     {
+        _isDown = false;
         _myAnimator.SetBool(IdleEnemyThrowParam, false);
         _myAnimator.SetBool(StartThrowParam, false);
         _myAnimator.SetBool(IdleAfterThrowParam, false);
