@@ -190,6 +190,7 @@ internal static class GameWindow
                 exitCode = SaveScreenshot(o.Screenshot!, log);
             }
             Raylib.EndDrawing();
+            if (StartupProbe.Enabled && StartupProbe.LevelShown(engine)) break;
             if (shotDue || engine.Clock.UnscaledTime >= limit - 1e-6 || frames >= replayFrames) break;
         }
         if (!shotMode && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized())
