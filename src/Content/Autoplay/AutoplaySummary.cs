@@ -25,8 +25,6 @@ public sealed record AutoplaySummary(
     /// <summary>The game-time limit passed first.</summary>
     public const string Timeout = "timeout";
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = false };
-
     /// <summary>The summary as one JSON line (no line break), game seconds rounded to 0.01.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this with { GameSeconds = Math.Round(GameSeconds, 2) }, Options);
+    public string ToJson() => JsonSerializer.Serialize(this with { GameSeconds = Math.Round(GameSeconds, 2) }, AutoplayJson.Default.AutoplaySummary);
 }

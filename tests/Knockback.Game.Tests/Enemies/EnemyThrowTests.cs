@@ -343,6 +343,35 @@ public class EnemyThrowTests
         Assert.True(first.GetComponent<EnemyBall>()!._isMoving);
     }
 
+    [Theory]
+    [InlineData(1.2)]  // the release is pending
+    [InlineData(2.0)]  // the next ball is pending
+    public void AStoppedChainThrowsNothingMoreBesideTheNextTurnsChain(double stopAt)
+    {
+        var s = One(4, e => { e.IsBoss = true; e._throw_04 = true; });
+        var rig = s.Rig;
+        rig.Enemy.MoveEnemyToThrowPos(0);
+        s.RunTo(stopAt);
+        var held = rig.Enemy._bossBall!;
+        bool wasHeld = !held.GetComponent<EnemyBall>()!._isMoving;
+        int before = Thrown(s);
+        rig.Enemy.StopThrowChain();
+        Assert.Equal(!wasHeld, held.ActiveSelf);
+        // The next turn begins at once, while the stopped chain's step is still to come.
+        rig.Enemy.MoveEnemyToThrowPos(0);
+        s.RunTo(stopAt + 10);
+        // The new chain alone: releases 1.45, 4.9 and 8.35 s after it began.
+        Assert.Equal(before + 3, Thrown(s));
+    }
+
+    /// <summary>Boss balls thrown so far: each flies on, detached from the hand.</summary>
+    private static int Thrown(EnemyScene s)
+    {
+        var roots = new List<Knockback.Engine.Scene.GameObject>();
+        s.Engine.Objects.Roots(roots);
+        return roots.Count(r => r.GetComponent<EnemyBall>() is { _isMoving: true });
+    }
+
     [Fact]
     public void BossKnockedDownBeforeTheReleaseThrowsNothingMore()
     {

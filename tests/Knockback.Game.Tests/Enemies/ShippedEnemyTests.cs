@@ -15,7 +15,7 @@ public class ShippedEnemyTests
         var catalog = GameContent.Register(engine);
         engine.Scenes.LoadNow(catalog.SceneNames()[0]);
         host.Step(5);
-        var controller = GameController.Instance!;
+        var controller = GameController.In(engine)!;
         var enemies = controller._firstRoundEnemies.Select(o => o.GetComponent<Enemy>()!).ToList();
         var balls = enemies.Select(e => e._myBall!.GetComponent<EnemyBall>()!).ToList();
         Assert.Contains(balls, b => b._isReflectEducation);
@@ -53,7 +53,7 @@ public class ShippedEnemyTests
         var catalog = GameContent.Register(engine);
         engine.Scenes.LoadNow(catalog.SceneNames()[0]);
         host.Step(5);
-        var controller = GameController.Instance!;
+        var controller = GameController.In(engine)!;
         controller.CurrentRound = 0; // no round in play: the controller leaves the enemy to this test
         var enemy = controller._firstRoundEnemies[1].GetComponent<Enemy>()!;
         enemy._moveOnField = false;

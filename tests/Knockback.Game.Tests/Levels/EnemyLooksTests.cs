@@ -21,7 +21,7 @@ public sealed class EnemyLooksTests
             GameContent.Register(engine, catalog);
             engine.Scenes.LoadNow(catalog.Levels[l].Name);
             host.Step(2);
-            var c = GameController.Instance!;
+            var c = GameController.In(engine)!;
             result[l] = new[] { c._firstRoundEnemies, c._secondRoundEnemies, c._thirdRoundEnemies, c._forthRoundEnemies }
                 .Take(catalog.Levels[l].Rounds.Count)
                 .Select(round => round.Select(o => o.GetComponent<Enemy>()!).Where(e => !e.IsBoss)
