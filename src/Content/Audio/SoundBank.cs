@@ -45,11 +45,11 @@ public sealed partial class SoundBank
     /// <summary>
     /// Mix level of each cue, dB, in the order of <see cref="Sounds"/>. The clips all peak at full scale, but a whistle
     /// tone is far louder than a thud of the same peak, and the game plays the enemy's throw at 0.2 and the flying
-    /// ball at its source's 0.35. These levels bring every cue, as the game plays it, to about -19 LUFS, the
-    /// whistle 1.5 LU on top so the start of play cuts through. The loudest single cue then peaks near -1 dBFS
-    /// before the master bus takes its headroom.
+    /// ball at its source's 0.35. These levels bring every cue, as the game plays it, to about -16.5 LUFS, the
+    /// whistle 1.5 LU on top so the start of play cuts through. Only the thuds, whose peaks stand far above their
+    /// loudness, then reach the master bus's ceiling, and its limiter takes off their first millisecond or so.
     /// </summary>
-    private static readonly float[] MixLevelDb = { -5.6f, 4.7f, -0.7f, -6.4f, 0.4f, -2.9f, -4.6f, -10.8f, 8.8f };
+    private static readonly float[] MixLevelDb = { -3.1f, 7.2f, 1.8f, -3.9f, 2.9f, -0.4f, -2.1f, -8.3f, 11.3f };
 
     private static float Gain(Sounds cue) => MathF.Pow(10f, MixLevelDb[(int)cue] / 20f);
 

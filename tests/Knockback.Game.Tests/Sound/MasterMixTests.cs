@@ -72,7 +72,9 @@ public sealed class MasterMixTests(RecordedLevel level, ITestOutputHelper output
     {
         Assert.Equal(AutoplaySummary.Won, level.Summary.Result);
         // The level has the pile-up that used to clip: two crowd cheers started in one frame at a knock-down.
-        Assert.Contains(level.Events.Where(e => e.ClipName == nameof(Sounds.ViewersGood)).GroupBy(e => e.Time), g => g.Count() >= 2);
+        var pileUps = level.Events.Where(e => e.ClipName == nameof(Sounds.ViewersGood)).GroupBy(e => e.Time).Where(g => g.Count() >= 2).Select(g => g.Key).ToList();
+        Assert.NotEmpty(pileUps);
+        output.WriteLine("two cheers at once at " + string.Join(", ", pileUps.Select(t => $"{t:F2} s")));
 
         var mixed = ThroughBus(level.Mix);
         double before = Db(Peak(level.Mix)), after = Db(Peak(mixed));
