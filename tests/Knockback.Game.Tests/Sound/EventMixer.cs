@@ -5,10 +5,15 @@ namespace Knockback.Game.Tests.Sound;
 /// <summary>
 /// Plays back what a <see cref="RecordingAudioOutput"/> recorded, offline and mono: every one-shot and own clip from
 /// the moment it was asked for, at its volume × the clip's mix level, its source's pitch resampling it (linear
-/// interpolation), loops wrapping until stopped. The plain sum of the voices is what a master bus gets.
+/// interpolation), loops wrapping until stopped. Like the desktop output, a clip sounds in at most
+/// <see cref="VoicesPerClip"/> voices at once outside loops, the oldest cut for a new one. The plain sum of the
+/// voices is what a master bus gets.
 /// </summary>
 internal static class EventMixer
 {
+    /// <summary>The desktop output's voices of one clip (a sound and its aliases).</summary>
+    public const int VoicesPerClip = 4;
+
     private sealed class Voice
     {
         public required AudioSource Source;
@@ -34,10 +39,12 @@ internal static class EventMixer
                 switch (e.Kind)
                 {
                     case AudioEventKind.OneShot:
+                        TakeVoice(voices, e.Clip!);
                         voices.Add(new Voice { Source = e.Source, Clip = e.Clip!, Volume = e.Volume, OneShot = true });
                         break;
                     case AudioEventKind.Play:
                         voices.RemoveAll(v => !v.OneShot && v.Source == e.Source);
+                        if (!e.Loop) TakeVoice(voices, e.Clip!);
                         voices.Add(new Voice { Source = e.Source, Clip = e.Clip!, Volume = e.Volume, Loop = e.Loop });
                         break;
                     case AudioEventKind.Stop:
@@ -68,5 +75,18 @@ internal static class EventMixer
             output[i] = (float)sum;
         }
         return output;
+    }
+
+    /// <summary>Makes room for one more voice of <paramref name="clip"/>: cuts its oldest when all are sounding.</summary>
+    private static void TakeVoice(List<Voice> voices, AudioClip clip)
+    {
+        int sounding = 0, oldest = -1;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            if (voices[i].Loop || voices[i].Clip != clip) continue;
+            if (oldest < 0) oldest = i;
+            sounding++;
+        }
+        if (sounding >= VoicesPerClip) voices.RemoveAt(oldest);
     }
 }
