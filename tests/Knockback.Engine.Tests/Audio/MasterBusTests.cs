@@ -92,6 +92,20 @@ public class MasterBusTests
         Assert.Equal(whole, pieces);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(3.5f, true)]
+    [InlineData(-0.1f, false)]
+    [InlineData(float.NaN, false)]
+    [InlineData(float.PositiveInfinity, false)]
+    public void AClipTakesAMixLevelOfZeroOrMore(float gain, bool accepted)
+    {
+        var samples = new float[10];
+        if (accepted) Assert.Equal(gain, new AudioClip("c", Rate, samples, gain).Gain);
+        else Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("c", Rate, samples, gain));
+        Assert.Equal(1f, new AudioClip("c", Rate, samples).Gain);
+    }
+
     [Fact]
     public void NotANumberComesOutAsSilence()
     {
