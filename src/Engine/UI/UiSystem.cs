@@ -40,14 +40,15 @@ public sealed class UiSystem
     /// Called each frame after the pointer-over phase; routes each press and release of the frame in order, each at
     /// the place it was made. A press goes to the top-most active raycast-target element under it and its button (if
     /// any) raises Pressed. A release goes to that button: it raises Released if the button is still active and
-    /// enabled, then Clicked if the pointer is over it again.
+    /// enabled, then Clicked if the pointer is over it again. Changes after one that asked for a scene load are dropped.
     /// </summary>
     internal void RoutePointer()
     {
         var pointer = _engine.Pointer;
         int n = pointer.ChangeCount;
         if (n == 0) return;
-        for (int i = 0; i < n; i++)
+        // Once a change has asked for a scene load, the rest of the frame's changes were made on a scene that is going.
+        for (int i = 0; i < n && !_engine.LoadPending; i++)
         {
             if (pointer.SeatChange(i).Down) RoutePress(pointer.Position);
             else RouteRelease(pointer);

@@ -110,6 +110,17 @@ public class PointerChangesTests
     }
 
     [Fact]
+    public void AClickAfterOneThatAskedForALoadInTheSameFrameIsDropped()
+    {
+        var w = new TwoScenes();
+        var p = w.Engine.Pointer;
+        p.Press(w.Middle); p.Release(); p.Press(w.Middle); p.Release();
+        w.Host.Step(30);
+        Assert.Equal("continue:pressed continue:clicked", string.Join(' ', w.Log));
+        Assert.Equal("b", w.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void APressHeldAcrossALoadIsUpForTheNewSceneUntilItIsReleased()
     {
         var w = new TwoScenes();
