@@ -161,6 +161,7 @@ internal static class GameWindow
             if (wantPause != paused)
             {
                 paused = wantPause;
+                log.Info(paused ? "paused" : "play resumed");
                 if (!freezeOnPause) engine.ReportPause(paused);
             }
             bool down = WindowPointer.Down;

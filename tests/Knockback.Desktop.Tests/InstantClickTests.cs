@@ -31,10 +31,10 @@ public sealed class InstantClickTests : IDisposable
         return null;
     }
 
-    // Starts the game on level 1, waits for its window, focuses it and clicks once in the middle of the start panel.
+    // Starts the game on level 1, waits for its window, focuses it, points at the middle of the start panel and acts.
     private const string Script = """
         set -u
-        dotnet "$GAME" --level 1 --size 540x960 --max-seconds 7 --record "$REC" --data-dir "$DATA" &
+        dotnet "$GAME" --level 1 --size 540x960 --max-seconds 7 ${REC:+--record "$REC"} --data-dir "$DATA" &
         game=$!
         win=""
         for i in $(seq 1 300); do
@@ -47,7 +47,7 @@ public sealed class InstantClickTests : IDisposable
         xdotool windowfocus "$win"
         xdotool mousemove --window "$win" 270 520
         sleep 0.3
-        xdotool click 1
+        eval "$ACTION"
         wait "$game"
         """;
 
@@ -57,7 +57,7 @@ public sealed class InstantClickTests : IDisposable
         var rec = Path.Combine(_dir, "click.json");
         var script = Path.Combine(_dir, "click.sh");
         File.WriteAllText(script, Script);
-        var run = RunScript(script, rec);
+        var run = RunScript(script, "xdotool click 1", rec);
         _out.WriteLine(run.StdErr);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
 
@@ -75,7 +75,20 @@ public sealed class InstantClickTests : IDisposable
         Assert.DoesNotContain("\"hits_taken\":0,", replay.StdOut);
     }
 
-    private GameProcess.Outcome RunScript(string script, string rec)
+    [XdotoolFact]
+    public void An_instant_escape_pauses_and_an_instant_p_resumes()
+    {
+        var script = Path.Combine(_dir, "keys.sh");
+        File.WriteAllText(script, Script);
+        var run = RunScript(script, "xdotool key Escape; sleep 0.5; xdotool key p", null);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+        var log = File.ReadAllLines(Path.Combine(_dir, "data", "knockback.log"));
+        int paused = Array.FindIndex(log, l => l.EndsWith("paused", StringComparison.Ordinal));
+        int resumed = Array.FindIndex(log, l => l.EndsWith("play resumed", StringComparison.Ordinal));
+        Assert.True(paused >= 0 && resumed > paused, "the quick key presses did not pause and resume:\n" + string.Join('\n', log));
+    }
+
+    private GameProcess.Outcome RunScript(string script, string action, string? rec)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // A display of its own where possible, so no other test's window can take the click.
@@ -91,7 +104,8 @@ public sealed class InstantClickTests : IDisposable
             psi.ArgumentList.Add(script);
         }
         psi.Environment["GAME"] = GameProcess.GameDll;
-        psi.Environment["REC"] = rec;
+        psi.Environment["ACTION"] = action;
+        if (rec != null) psi.Environment["REC"] = rec;
         psi.Environment["DATA"] = Path.Combine(_dir, "data");
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
