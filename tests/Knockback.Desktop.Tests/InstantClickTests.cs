@@ -12,6 +12,15 @@ public sealed class XdotoolFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of such tests; skipped like <see cref="XdotoolFactAttribute"/>.</summary>
+public sealed class XdotoolTheoryAttribute : TheoryAttribute
+{
+    public XdotoolTheoryAttribute()
+    {
+        if (InstantClickTests.WhyNotRun() is { } why) Skip = why;
+    }
+}
+
 /// <summary>The window system's quickest click, press and release with nothing between, reaches the game and its recording.</summary>
 public sealed class InstantClickTests : IDisposable
 {
@@ -75,17 +84,24 @@ public sealed class InstantClickTests : IDisposable
         Assert.DoesNotContain("\"hits_taken\":0,", replay.StdOut);
     }
 
-    [XdotoolFact]
-    public void An_instant_escape_pauses_and_an_instant_p_resumes()
+    /// <summary>An instant Esc pauses; an instant P, or an instant click on the menu, resumes, and that click is no press in the game.</summary>
+    [XdotoolTheory]
+    [InlineData("xdotool key p")]
+    [InlineData("xdotool click 1")]
+    public void An_instant_escape_pauses_and_an_instant_key_or_click_resumes(string resume)
     {
         var script = Path.Combine(_dir, "keys.sh");
         File.WriteAllText(script, Script);
-        var run = RunScript(script, "xdotool key Escape; sleep 0.5; xdotool key p", null);
+        var rec = Path.Combine(_dir, "keys.json");
+        var run = RunScript(script, "xdotool key Escape; sleep 0.5; " + resume, rec);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
         var log = File.ReadAllLines(Path.Combine(_dir, "data", "knockback.log"));
         int paused = Array.FindIndex(log, l => l.EndsWith("paused", StringComparison.Ordinal));
         int resumed = Array.FindIndex(log, l => l.EndsWith("play resumed", StringComparison.Ordinal));
-        Assert.True(paused >= 0 && resumed > paused, "the quick key presses did not pause and resume:\n" + string.Join('\n', log));
+        Assert.True(paused >= 0 && resumed > paused, "the quick presses did not pause and resume:\n" + string.Join('\n', log));
+        var recording = PointerRecording.Load(rec, out var error);
+        Assert.True(recording != null, error);
+        Assert.DoesNotContain(recording!.Events, e => e.Down);
     }
 
     private GameProcess.Outcome RunScript(string script, string action, string? rec)
