@@ -64,6 +64,7 @@ internal static class GameWindow
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowPointer.Open(log);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (!shotMode && o.Width == null && settings.WindowPosition is { } pos && OnAMonitor(pos.X, pos.Y)) Raylib.SetWindowPosition(pos.X, pos.Y);
         // Screenshots step fixed frames as fast as they draw; play targets 60 frames per second.
@@ -103,25 +104,27 @@ internal static class GameWindow
                 Thread.Sleep(30);
                 continue;
             }
+            TakeKeys();
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && alt))
+            if (KeyPressed(KeyboardKey.F11) || (KeyPressed(KeyboardKey.Enter) && alt))
             {
                 Raylib.ToggleBorderlessWindowed();
                 if (!shotMode) settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) { muted = !muted; ApplyVolume(muted, volume); if (!shotMode) settings.Mute = muted; }
-            if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.Equal))
+            if (KeyPressed(KeyboardKey.M)) { muted = !muted; ApplyVolume(muted, volume); if (!shotMode) settings.Mute = muted; }
+            if (KeyPressed(KeyboardKey.Minus) || KeyPressed(KeyboardKey.Equal))
             {
-                volume = Math.Clamp(volume + (Raylib.IsKeyPressed(KeyboardKey.Minus) ? -10 : 10), 0, 100);
+                volume = Math.Clamp(volume + (KeyPressed(KeyboardKey.Minus) ? -10 : 10), 0, 100);
                 ApplyVolume(muted, volume);
                 if (!shotMode) settings.MasterVolume = volume;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.H)) { shake.Enabled = !shake.Enabled; if (!shotMode) settings.Haptics = shake.Enabled; }
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
+            if (KeyPressed(KeyboardKey.H)) { shake.Enabled = !shake.Enabled; if (!shotMode) settings.Haptics = shake.Enabled; }
+            if (KeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
 
             var layout = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
             // HiDPI: the mouse comes in screen units, the layout is in framebuffer pixels.
-            var mouse = Raylib.GetMousePosition() * (Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
+            float dpi = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+            var mouse = Raylib.GetMousePosition() * dpi;
 
             bool wantPause = paused;
             bool nowFocused = Raylib.IsWindowFocused();
@@ -130,31 +133,40 @@ internal static class GameWindow
                 focused = nowFocused;
                 if (!focused && !paused) { wantPause = true; pausedByFocus = true; }
             }
-            if (!shotMode && (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P)))
+            if (!shotMode && (KeyPressed(KeyboardKey.Escape) || KeyPressed(KeyboardKey.P)))
             {
                 wantPause = !paused;
                 pausedByFocus = false;
             }
-            if (paused && Raylib.IsMouseButtonPressed(MouseButton.Left))
+            // Every press and release since the last frame, in order: while paused they belong to the menu.
+            bool pausedBefore = paused;
+            var changes = WindowPointer.Take();
+            if (paused)
             {
-                switch (PauseMenu.Click(layout, mouse))
+                for (int i = 0; i < changes.Length; i++)
                 {
-                    case PauseMenu.Choice.Resume: wantPause = false; break;
-                    case PauseMenu.Choice.Restart:
-                        wantPause = false;
-                        if (engine.Scenes.ActiveSceneName != null) engine.Scenes.ReloadActive();
-                        break;
-                    case PauseMenu.Choice.Quit: quit = true; break;
+                    if (!changes[i].Down) { swallowClick = false; continue; }
+                    if (swallowClick) continue;
+                    switch (PauseMenu.Click(layout, changes[i].Position * dpi))
+                    {
+                        case PauseMenu.Choice.Resume: wantPause = false; break;
+                        case PauseMenu.Choice.Restart:
+                            wantPause = false;
+                            if (engine.Scenes.ActiveSceneName != null) engine.Scenes.ReloadActive();
+                            break;
+                        case PauseMenu.Choice.Quit: quit = true; break;
+                    }
+                    // The click that closes the menu is not a press in the game.
+                    swallowClick = true;
                 }
-                // The click that closes the menu is not a press in the game.
-                swallowClick = true;
             }
             if (wantPause != paused)
             {
                 paused = wantPause;
+                log.Info(paused ? "paused" : "play resumed");
                 if (!freezeOnPause) engine.ReportPause(paused);
             }
-            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool down = WindowPointer.Down;
             if (swallowClick && !down) swallowClick = false;
 
             float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
@@ -164,7 +176,15 @@ internal static class GameWindow
                 engine.Screen.Set(layout.Width, layout.Height);
                 // With the scripted player or a replay at the controls the mouse stays out of the game.
                 if (!o.Autoplay && session.Replay == null)
+                {
+                    for (int i = 0; i < changes.Length && !pausedBefore; i++)
+                    {
+                        // The release of the click that closed the menu ends the swallowing; it is no change for the game.
+                        if (!changes[i].Down) swallowClick = false;
+                        engine.Pointer.Report(layout.WindowToView(changes[i].Position * dpi), changes[i].Down && !paused);
+                    }
                     engine.Pointer.Report(layout.WindowToView(mouse), down && !paused && !swallowClick);
+                }
                 engine.Tick(o.FixedFrames ? 1f / 60f : real);
                 session.AfterFrame?.Invoke();
                 frames++;
@@ -202,6 +222,25 @@ internal static class GameWindow
         if (session.Recording != null && o.Record != null && !Program.SaveRecording(session.Recording, o.Record, log)) exitCode = 1;
         return exitCode;
     }
+
+    // Keys pressed since the last frame: Raylib queues every press, also one released again before the frame saw it.
+    private static readonly bool[] KeysHit = new bool[512];
+    private static readonly int[] KeysTaken = new int[64];
+    private static int _keysTaken;
+
+    private static void TakeKeys()
+    {
+        for (int i = 0; i < _keysTaken; i++) KeysHit[KeysTaken[i]] = false;
+        _keysTaken = 0;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k < 0 || k >= KeysHit.Length || KeysHit[k] || _keysTaken == KeysTaken.Length) continue;
+            KeysHit[k] = true;
+            KeysTaken[_keysTaken++] = k;
+        }
+    }
+
+    private static bool KeyPressed(KeyboardKey key) => KeysHit[(int)key] || Raylib.IsKeyPressed(key);
 
     /// <summary>Smallest window: the portrait view stays large enough for 12 px text to be read.</summary>
     private const int MinWidth = 270, MinHeight = 480;

@@ -9,13 +9,19 @@ namespace Knockback.Desktop;
 /// A run's input: the seed, the view size, the progress it started from (so the level and the tutorial state match)
 /// and every change of the pointer with the frame it took effect in. Written by --record, played back by --replay.
 /// Frames are a fixed 1/60 s in both, so a replay reaches the same end.
+/// Version 1 holds the pointer as each frame saw it (one state a frame; a press and release between two frames are
+/// not in it). Version 2 holds every report in order: several events of one frame all reach that frame, so a quick
+/// tap keeps its press and its release. Both are read.
 /// </summary>
 public sealed class PointerRecording
 {
-    /// <summary>Format version; a file of another version is refused.</summary>
-    public const int CurrentVersion = 1;
+    /// <summary>Format version written; a file of a version other than 1 or 2 is refused.</summary>
+    public const int CurrentVersion = 2;
+    /// <summary>The first format: the pointer's state from each event's frame on.</summary>
+    public const int StateVersion = 1;
 
-    [JsonPropertyName("version")] public int Version { get; set; } = CurrentVersion;
+    /// <summary>A file without a version is of the first format; recording writes the current one.</summary>
+    [JsonPropertyName("version")] public int Version { get; set; } = StateVersion;
     [JsonPropertyName("seed")] public ulong Seed { get; set; }
     [JsonPropertyName("level")] public int Level { get; set; }
     /// <summary>View size in pixels the pointer positions are given in.</summary>
@@ -58,7 +64,7 @@ public sealed class PointerRecording
 
     private static string? Check(PointerRecording r)
     {
-        if (r.Version != CurrentVersion) return $"version: {r.Version} is not {CurrentVersion}";
+        if (r.Version is not (StateVersion or CurrentVersion)) return $"version: {r.Version} is not {StateVersion} or {CurrentVersion}";
         if (r.Level < 1) return "level: must be 1 or more";
         if (r.Width is < 1 or > 8192 || r.Height is < 1 or > 8192) return "width/height: not a view size";
         if (r.Frames < 0) return "frames: must be 0 or more";
@@ -76,12 +82,13 @@ public sealed class PointerRecording
     }
 
     /// <summary>
-    /// Hooks a recorder into the engine's frame after whatever hook is there (the scripted player): each frame the
-    /// pointer the frame is about to see is compared with the last one written, and a change is written.
+    /// Hooks a recorder into the engine's frame after whatever hook is there (the scripted player): each frame every
+    /// press and release reported for it is written in order, then where the pointer ends if it has moved.
     /// </summary>
     public void RecordFrom(GameEngine engine)
     {
         var before = engine.BeforeInput;
+        Version = CurrentVersion;
         Events.Capacity = Math.Max(Events.Capacity, 1024);
         long frame = 0;
         bool any = false;
@@ -90,6 +97,13 @@ public sealed class PointerRecording
         {
             before?.Invoke(e);
             var p = e.Pointer;
+            for (int i = 0, n = p.PendingChangeCount; i < n; i++)
+            {
+                var c = p.GetPendingChange(i);
+                last = new PointerEvent(frame, c.Position.X, c.Position.Y, c.Down);
+                Events.Add(last);
+                any = true;
+            }
             var now = new PointerEvent(frame, p.PendingPosition.X, p.PendingPosition.Y, p.PendingDown);
             if (!any || now.X != last.X || now.Y != last.Y || now.Down != last.Down)
             {
@@ -110,6 +124,7 @@ public sealed class PointerRecording
         var events = Events;
         var at = Vector2.Zero;
         bool down = false;
+        bool inOrder = Version >= CurrentVersion;
         engine.BeforeInput = e =>
         {
             while (next < events.Count && events[next].Frame <= frame)
@@ -117,6 +132,8 @@ public sealed class PointerRecording
                 at = new Vector2(events[next].X, events[next].Y);
                 down = events[next].Down;
                 next++;
+                // Every event of a frame in order; the first format kept one state a frame, so the last one holds.
+                if (inOrder) e.Pointer.Report(at, down);
             }
             e.Pointer.Report(at, down);
             frame++;
@@ -124,7 +141,7 @@ public sealed class PointerRecording
     }
 }
 
-/// <summary>The pointer from frame <see cref="Frame"/> on: position in view pixels (y up) and the button.</summary>
+/// <summary>The pointer reported for frame <see cref="Frame"/>: position in view pixels (y up) and the button (in version 1, its state from that frame on).</summary>
 public readonly record struct PointerEvent(
     [property: JsonPropertyName("frame")] long Frame,
     [property: JsonPropertyName("x")] float X,

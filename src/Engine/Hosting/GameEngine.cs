@@ -112,7 +112,7 @@ public sealed class GameEngine
         Clock.BeginFrame();
         BeforeInput?.Invoke(this);
         // 1. Input. Clients complete their work first, so that whatever the pause notice starts waits a frame.
-        Pointer.BeginFrame();
+        Pointer.BeginFrame(Clock.UnscaledTime);
         Services.Tick();
         if (_pauseRequested) { _pauseRequested = false; SendPause(_pauseState); }
         // 2. Clock.

@@ -12,15 +12,18 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider that got the last pointer-enter and is still under the held pointer, or null.</summary>
     public Collider? PointerOver => _pointerCurrent;
 
-    /// <summary>While the pointer is held, delivers pointer-enter to the nearest pointer target newly under it (moved under it, or the pointer moved); a release forgets it.</summary>
+    /// <summary>While the pointer is held, delivers pointer-enter to the nearest pointer target newly under it (moved under it, or the pointer moved); a release forgets it. A tap within one frame touches what is under its press.</summary>
     internal void UpdatePointerOver()
     {
         CompactColliders();
         var pointer = _engine.Pointer;
-        if (!pointer.IsDown) { _pointerCurrent = null; return; }
+        // A tap made and lifted between two frames still touched what lay under it.
+        bool tapped = !pointer.IsDown && pointer.PressedThisFrame;
+        if (!pointer.IsDown && !tapped) { _pointerCurrent = null; return; }
         var camera = _engine.Render.MainCamera;
         if (camera == null) { _pointerCurrent = null; return; }
-        var ray = camera.ScreenPointToRay(pointer.Position, _engine.Screen);
+        if (tapped) _pointerCurrent = null;
+        var ray = camera.ScreenPointToRay(tapped ? pointer.PressPosition : pointer.Position, _engine.Screen);
         var hit = Raycast(ray, out _, pointerTargetsOnly: true);
         if (ReferenceEquals(hit, _pointerCurrent)) return;
         _pointerCurrent = hit;
@@ -33,6 +36,7 @@ public sealed partial class PhysicsWorld
             var c = comps[i];
             if (c.Enabled && c.StartDone) c.OnPointerEnter();
         }
+        if (tapped) _pointerCurrent = null;
     }
 
     /// <summary>The object has an enabled component whose type overrides the pointer-enter operation.</summary>

@@ -83,6 +83,8 @@ public sealed class SceneManager
                     _builders[name](_engine);
                 _engine.Lifecycle.RunPendingStarts();
                 LoadCount++;
+                // A press made for the old scene (held now, or the second click of a double click) is not the new scene's.
+                if (_engine.InFrame) _engine.Pointer.FenceForLoad(_engine.Clock.UnscaledTime);
             }
         }
         finally { _loading = false; }

@@ -37,38 +37,50 @@ public sealed class UiSystem
     internal void MarkOrderDirty() => _orderDirty = true;
 
     /// <summary>
-    /// Called each frame after the pointer-over phase. On the frame the pointer goes down the top-most active
-    /// raycast-target element under it takes the press and its button (if any) raises Pressed. On the frame it goes up
-    /// that button raises Released if it is still active and enabled, then Clicked if the pointer is over it again.
+    /// Called each frame after the pointer-over phase; routes each press and release of the frame in order, each at
+    /// the place it was made. A press goes to the top-most active raycast-target element under it and its button (if
+    /// any) raises Pressed. A release goes to that button: it raises Released if the button is still active and
+    /// enabled, then Clicked if the pointer is over it again. Changes after one that asked for a scene load are dropped.
     /// </summary>
     internal void RoutePointer()
     {
         var pointer = _engine.Pointer;
-        if (pointer.PressedThisFrame)
+        int n = pointer.ChangeCount;
+        if (n == 0) return;
+        // Once a change has asked for a scene load, the rest of the frame's changes were made on a scene that is going.
+        for (int i = 0; i < n && !_engine.LoadPending; i++)
         {
-            ReleaseSilently();
-            var hit = HitTest(pointer.Position);
-            PressedElement = hit;
-            var button = hit != null ? ButtonOf(hit) : null;
-            if (button != null && button.Enabled)
-            {
-                _pressedButton = button;
-                button.RaisePressed();
-            }
+            if (pointer.SeatChange(i).Down) RoutePress(pointer.Position);
+            else RouteRelease(pointer);
         }
-        else if (pointer.ReleasedThisFrame)
+        pointer.SeatFinal();
+    }
+
+    private void RoutePress(Vector2 at)
+    {
+        ReleaseSilently();
+        var hit = HitTest(at);
+        PressedElement = hit;
+        var button = hit != null ? ButtonOf(hit) : null;
+        if (button != null && button.Enabled)
         {
-            var button = _pressedButton;
-            _pressedButton = null;
-            PressedElement = null;
-            if (button == null) return;
-            if (!button.IsActiveAndEnabled || button.IsDestroyed) { button.IsHeld = false; return; }
-            button.RaiseReleased();
-            // The release handler may have changed the interface; the click needs the pointer over the button as it is now.
-            if (!button.IsActiveAndEnabled) return;
-            var over = HitTest(pointer.Position);
-            if (over != null && ButtonOf(over) == button) button.RaiseClicked();
+            _pressedButton = button;
+            button.RaisePressed();
         }
+    }
+
+    private void RouteRelease(Input.PointerState pointer)
+    {
+        var button = _pressedButton;
+        _pressedButton = null;
+        PressedElement = null;
+        if (button == null) return;
+        if (!button.IsActiveAndEnabled || button.IsDestroyed) { button.IsHeld = false; return; }
+        button.RaiseReleased();
+        // The release handler may have changed the interface; the click needs the pointer over the button as it is now.
+        if (!button.IsActiveAndEnabled) return;
+        var over = HitTest(pointer.Position);
+        if (over != null && ButtonOf(over) == button) button.RaiseClicked();
     }
 
     /// <summary>The top-most active, enabled raycast-target element under a pixel of the game view (x right, y up), or null. Elements of inactive canvases are never hit.</summary>

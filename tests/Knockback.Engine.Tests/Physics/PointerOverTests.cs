@@ -51,6 +51,28 @@ public class PointerOverTests
     }
 
     [Fact]
+    public void ATapBetweenTwoFramesTouchesTheColliderUnderItsPressOnce()
+    {
+        var t = WithCamera();
+        var ball = Sphere(t.Engine, "ball", new Vector3(0, 0, 10), 0.3f);
+        var probe = ball.AddComponent<PointerProbe>();
+        // Pressed over the ball, moved off and lifted before the next frame.
+        t.Host.Press(CenterX, CenterY);
+        t.Host.MoveTo(CenterX + 200, CenterY);
+        t.Host.Release();
+        t.Host.Step();
+        Assert.Equal(1, probe.Enters);
+        Assert.Null(t.Engine.Physics.PointerOver);
+        t.Host.Step(3);
+        Assert.Equal(1, probe.Enters);
+        // The next tap is a new touch.
+        t.Host.Press(CenterX, CenterY);
+        t.Host.Release();
+        t.Host.Step();
+        Assert.Equal(2, probe.Enters);
+    }
+
+    [Fact]
     public void ZoneWithoutPointerHandlerDoesNotBlockTheBall()
     {
         var t = WithCamera();

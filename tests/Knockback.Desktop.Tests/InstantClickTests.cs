@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Knockback.Desktop.Tests;
+
+/// <summary>A test that drives the real window with xdotool; skipped (with the reason) where there is no display or no xdotool.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (InstantClickTests.WhyNotRun() is { } why) Skip = why;
+    }
+}
+
+/// <summary>A table of such tests; skipped like <see cref="XdotoolFactAttribute"/>.</summary>
+public sealed class XdotoolTheoryAttribute : TheoryAttribute
+{
+    public XdotoolTheoryAttribute()
+    {
+        if (InstantClickTests.WhyNotRun() is { } why) Skip = why;
+    }
+}
+
+/// <summary>The window system's quickest click, press and release with nothing between, reaches the game and its recording.</summary>
+public sealed class InstantClickTests : IDisposable
+{
+    private readonly ITestOutputHelper _out;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "knockback-click-" + Guid.NewGuid().ToString("N"));
+
+    public InstantClickTests(ITestOutputHelper output) { _out = output; Directory.CreateDirectory(_dir); }
+
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    /// <summary>Why this cannot run here, or null when it can.</summary>
+    public static string? WhyNotRun()
+    {
+        if (!OperatingSystem.IsLinux()) return "xdotool drives X11 windows: Linux only";
+        if (OnPath("xdotool") == null) return "xdotool is not installed";
+        if (OnPath("xvfb-run") == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no display and no xvfb-run";
+        return null;
+    }
+
+    // Starts the game on level 1, waits for its window, focuses it, points at the middle of the start panel and acts.
+    private const string Script = """
+        set -u
+        dotnet "$GAME" --level 1 --size 540x960 --max-seconds 7 ${REC:+--record "$REC"} --data-dir "$DATA" &
+        game=$!
+        win=""
+        for i in $(seq 1 300); do
+          win=$(xdotool search --pid "$game" --name '^Knockback$' 2>/dev/null | tail -1)
+          [ -n "$win" ] && break
+          sleep 0.1
+        done
+        if [ -z "$win" ]; then echo "the game window did not appear" >&2; kill "$game"; exit 3; fi
+        sleep 1.5
+        xdotool windowfocus "$win"
+        xdotool mousemove --window "$win" 270 520
+        sleep 0.3
+        eval "$ACTION"
+        wait "$game"
+        """;
+
+    [XdotoolFact]
+    public void An_instant_click_on_tap_to_start_starts_the_turn_and_is_recorded()
+    {
+        var rec = Path.Combine(_dir, "click.json");
+        var script = Path.Combine(_dir, "click.sh");
+        File.WriteAllText(script, Script);
+        var run = RunScript(script, "xdotool click 1", rec);
+        _out.WriteLine(run.StdErr);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+
+        var recording = PointerRecording.Load(rec, out var error);
+        Assert.True(recording != null, error);
+        Assert.Equal(PointerRecording.CurrentVersion, recording!.Version);
+        var press = Assert.Single(recording.Events, e => e.Down);
+        // xdotool sends the release right behind the press: both fall between the same two frames.
+        Assert.Contains(recording.Events, e => !e.Down && e.Frame == press.Frame && recording.Events.IndexOf(e) > recording.Events.IndexOf(press));
+
+        // Played back, the click starts the enemy turn: the balls come and the idle player is hit.
+        var replay = GameProcess.Run("--headless", "--replay", rec, "--summary", "--max-seconds", "20", "--data-dir", Path.Combine(_dir, "replay"));
+        _out.WriteLine(replay.StdOut);
+        Assert.Contains("\"hits_taken\":", replay.StdOut);
+        Assert.DoesNotContain("\"hits_taken\":0,", replay.StdOut);
+    }
+
+    /// <summary>An instant Esc pauses; an instant P, or an instant click on the menu, resumes, and that click is no press in the game.</summary>
+    [XdotoolTheory]
+    [InlineData("xdotool key p")]
+    [InlineData("xdotool click 1")]
+    public void An_instant_escape_pauses_and_an_instant_key_or_click_resumes(string resume)
+    {
+        var script = Path.Combine(_dir, "keys.sh");
+        File.WriteAllText(script, Script);
+        var rec = Path.Combine(_dir, "keys.json");
+        var run = RunScript(script, "xdotool key Escape; sleep 0.5; " + resume, rec);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+        var log = File.ReadAllLines(Path.Combine(_dir, "data", "knockback.log"));
+        int paused = Array.FindIndex(log, l => l.EndsWith("paused", StringComparison.Ordinal));
+        int resumed = Array.FindIndex(log, l => l.EndsWith("play resumed", StringComparison.Ordinal));
+        Assert.True(paused >= 0 && resumed > paused, "the quick presses did not pause and resume:\n" + string.Join('\n', log));
+        var recording = PointerRecording.Load(rec, out var error);
+        Assert.True(recording != null, error);
+        Assert.DoesNotContain(recording!.Events, e => e.Down);
+    }
+
+    private GameProcess.Outcome RunScript(string script, string action, string? rec)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A display of its own where possible, so no other test's window can take the click.
+        var xvfb = OnPath("xvfb-run");
+        if (xvfb != null)
+        {
+            psi.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "bash";
+            psi.ArgumentList.Add(script);
+        }
+        psi.Environment["GAME"] = GameProcess.GameDll;
+        psi.Environment["ACTION"] = action;
+        if (rec != null) psi.Environment["REC"] = rec;
+        psi.Environment["DATA"] = Path.Combine(_dir, "data");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the clicked game did not exit");
+        }
+        return new GameProcess.Outcome(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? OnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var f = Path.Combine(dir, tool);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}
