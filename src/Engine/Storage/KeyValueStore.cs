@@ -87,7 +87,7 @@ public sealed class KeyValueStore
             }
             // Replace keeps the old file as the backup (a hard link where the system has them) and renames in one
             // step. Only a good file becomes the backup; one spoilt from outside since the last save is set aside.
-            if (File.Exists(_path) && !ReadValid(_path, out _)) SetAside(_path, "the progress file", "was spoilt since the last save");
+            if (File.Exists(_path) && !ReadValid(_path, out _)) SetAside(_path, $"the {_contents} file", "was spoilt since the last save");
             if (File.Exists(_path)) File.Replace(tmp, _path, BackupPath, ignoreMetadataErrors: true);
             else File.Move(tmp, _path);
             IsWritable = true;
@@ -130,11 +130,11 @@ public sealed class KeyValueStore
 
         bool mainGood = false;
         Dictionary<string, int>? fromMain = null;
-        if (Directory.Exists(path)) SetAside(path, "the progress file", "is a folder, not a file");
+        if (Directory.Exists(path)) SetAside(path, $"the {_contents} file", "is a folder, not a file");
         else if (File.Exists(path))
         {
             mainGood = ReadValid(path, out fromMain);
-            if (!mainGood) SetAside(path, "the progress file", "is empty, truncated or corrupt");
+            if (!mainGood) SetAside(path, $"the {_contents} file", "is empty, truncated or corrupt");
         }
 
         if (fromTmp != null)
@@ -151,13 +151,13 @@ public sealed class KeyValueStore
             if (ReadValid(BackupPath!, out var backup))
             {
                 Fill(backup!);
-                _log?.Warn($"progress restored from the backup {BackupPath}");
+                _log?.Warn($"{_contents} restored from the backup {BackupPath}");
                 Save();
                 return;
             }
-            SetAside(BackupPath!, "the progress backup", "is empty, truncated or corrupt");
+            SetAside(BackupPath!, $"the {_contents} backup", "is empty, truncated or corrupt");
         }
-        if (SetAsidePath != null) _log?.Warn("progress starts from first-start values");
+        if (SetAsidePath != null) _log?.Warn(_contents == "progress" ? "progress starts from first-start values" : $"{_contents} start from their defaults");
     }
 
     private void Fill(Dictionary<string, int> values)
