@@ -99,15 +99,17 @@ public static class Program
         var host = new HeadlessHost(engine, AutoplayRun.FrameSeconds, view.Width, view.Height);
         if (o.Summary)
         {
-            float max = o.MaxSeconds is > 0f and float m ? m : AutoplayRun.DefaultMaxGameSeconds;
-            var run = new AutoplayRun(engine, level!.Value, max);
+            // The limit counts unscaled time, as without --summary: slow motion cannot stretch it, and 0 stops at once.
+            double max = o.MaxSeconds ?? AutoplayRun.DefaultMaxGameSeconds;
+            var run = new AutoplayRun(engine, level!.Value, o.MaxSeconds is > 0f and float m ? m : AutoplayRun.DefaultMaxGameSeconds);
             var snapshot = Snapshot(store);
             run.Start();
             // The recorder goes after the scripted player's hook; a replay takes the pointer instead of it.
             PointerRecording? rec = null;
             if (o.Record != null) { rec = NewRecording(engine, seed, run.Level, snapshot); rec.RecordFrom(engine); }
             replay?.PlayInto(engine);
-            var summary = run.Run();
+            while (engine.Clock.UnscaledTime < max - 1e-6 && run.Step()) { }
+            var summary = run.Summary();
             if (rec != null && !SaveRecording(rec, o.Record!, log)) return 1;
             Console.Out.WriteLine(summary.ToJson());
             return summary.Result == AutoplaySummary.Won ? 0 : 1;

@@ -70,6 +70,48 @@ public sealed class PlayRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", "--autoplay")]
+    [InlineData(" ", "--autoplay")]
+    [InlineData("", "--replay")]
+    public void A_blank_data_folder_is_a_usage_error_and_leaves_the_players_folder_alone(string blank, string mode)
+    {
+        // An unset shell variable in "--data-dir $DIR" arrives as an empty argument.
+        var home = Path.Combine(_dir, "xdg");
+        Directory.CreateDirectory(home);
+        var file = Path.Combine(_dir, "r.json");
+        if (mode == "--replay") GameProcess.Run("--headless", "--autoplay", "--level", "1", "--max-seconds", "1", "--record", file, "--data-dir", Path.Combine(_dir, "a"));
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home, ["LOCALAPPDATA"] = home };
+        string[] args = mode == "--replay" ? ["--headless", "--replay", file] : ["--headless", "--autoplay", "--level", "1", "--max-seconds", "1"];
+        var run = GameProcess.Run(env, [.. args, "--data-dir", blank]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--data-dir", run.StdErr);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+    }
+
+    [Fact]
+    public void A_time_limit_of_0_stops_at_once_with_a_summary_as_without_one()
+    {
+        var run = GameProcess.Run("--headless", "--autoplay", "--level", "1", "--summary", "--max-seconds", "0", "--data-dir", Path.Combine(_dir, "a"));
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("\"result\":\"timeout\"", run.StdOut);
+        Assert.Contains("\"frames\":0", run.StdOut);
+        var plain = GameProcess.Run("--headless", "--autoplay", "--level", "1", "--max-seconds", "0", "--record", Path.Combine(_dir, "r.json"), "--data-dir", Path.Combine(_dir, "b"));
+        Assert.True(plain.ExitCode == 0, plain.StdErr);
+        Assert.Equal(0, PointerRecording.Load(Path.Combine(_dir, "r.json"), out _)!.Frames);
+    }
+
+    [Fact]
+    public void The_summary_time_limit_counts_unscaled_time()
+    {
+        // Slow motion stretches game time; the limit must not stretch with it.
+        var run = GameProcess.Run("--headless", "--autoplay", "--level", "5", "--seed", "3", "--summary", "--max-seconds", "40", "--data-dir", Path.Combine(_dir, "a"));
+        var summary = System.Text.Json.JsonDocument.Parse(run.StdOut.Trim()).RootElement;
+        Assert.Equal("timeout", summary.GetProperty("result").GetString());
+        Assert.True(summary.GetProperty("game_seconds").GetDouble() < 39.5, "no slow motion within the limit: the case shows nothing");
+        Assert.InRange(summary.GetProperty("frames").GetInt64(), 2399, 2401);
+    }
+
+    [Theory]
     [InlineData("{ \"rounds\": [ ", "line")]
     [InlineData("{ \"arena\": \"stadium\" }", "rounds")]
     [InlineData("{ \"rounds\": \"many\" }", "rounds")]
