@@ -102,8 +102,9 @@ public static class Program
             // The limit counts unscaled time, as without --summary: slow motion cannot stretch it, and 0 stops at once.
             double max = o.MaxSeconds ?? AutoplayRun.DefaultMaxGameSeconds;
             var run = new AutoplayRun(engine, level!.Value, o.MaxSeconds is > 0f and float m ? m : AutoplayRun.DefaultMaxGameSeconds);
-            var snapshot = Snapshot(store);
             run.Start();
+            // Taken after the start, which stores what the scripted run begins with (the level, the kick learnt).
+            var snapshot = Snapshot(store);
             // The recorder goes after the scripted player's hook; a replay takes the pointer instead of it.
             PointerRecording? rec = null;
             if (o.Record != null) { rec = NewRecording(engine, seed, run.Level, snapshot); rec.RecordFrom(engine); }

@@ -28,6 +28,37 @@ public sealed class PlayRunTests : IDisposable
     }
 
     [Fact]
+    public void A_summary_recording_replays_headless_without_the_summary_to_the_same_progress()
+    {
+        var (file, recorded) = RecordLevel2();
+        var run = GameProcess.Run("--headless", "--replay", file, "--data-dir", Path.Combine(_dir, "c"));
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Equal(recorded, Progress("c"));
+    }
+
+    [DisplayFact]
+    public void A_summary_recording_replays_in_a_window_to_the_same_progress()
+    {
+        var (file, recorded) = RecordLevel2();
+        var run = GameProcess.Run("--replay", file, "--data-dir", Path.Combine(_dir, "w"));
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Equal(recorded, Progress("w"));
+    }
+
+    /// <summary>A won level 2 recorded with --summary; the progress it left (the raised level, the coins and the kick learnt).</summary>
+    private (string File, string Progress) RecordLevel2()
+    {
+        var file = Path.Combine(_dir, "level2.json");
+        var played = GameProcess.Run("--headless", "--autoplay", "--level", "2", "--summary", "--record", file, "--seed", "7", "--data-dir", Path.Combine(_dir, "a"));
+        Assert.True(played.ExitCode == 0, played.StdOut + played.StdErr);
+        var progress = Progress("a");
+        Assert.Contains("\"Level\": 3", progress);
+        return (file, progress);
+    }
+
+    private string Progress(string data) => File.ReadAllText(Path.Combine(_dir, data, "progress.json"));
+
+    [Fact]
     public void A_replay_with_other_pointer_events_does_not_reach_the_same_end()
     {
         // Guards the comparison above: the summary depends on the pointer, so an equal line means a faithful replay.
