@@ -147,9 +147,12 @@ public static class Program
     /// <summary>The first problem of the level file that level <paramref name="level"/> plays, or null when it is good.</summary>
     internal static string? LevelProblem(LevelCatalog catalog, int level)
     {
-        if (catalog.Listed.Count == 0)
-            return catalog.Errors.Count > 0 ? Describe(catalog, catalog.Errors[0]) : $"{Path.Combine(catalog.Folder, LevelCatalog.IndexFileName)}: levels: lists no level";
-        var name = catalog.Listed[(level - 1) % catalog.Listed.Count];
+        // A fault in the index itself is fatal for every level: it may have shifted or dropped the one asked for.
+        foreach (var e in catalog.Errors)
+            if (e.File == LevelCatalog.IndexFileName) return Describe(catalog, e);
+        var order = catalog.PlayOrder();
+        if (order.Length == 0) return $"{Path.Combine(catalog.Folder, LevelCatalog.IndexFileName)}: levels: lists no level";
+        var name = order[(level - 1) % order.Length];
         var errors = catalog.ErrorsOf(name);
         return errors.Count > 0 ? Describe(catalog, errors[0]) : null;
     }

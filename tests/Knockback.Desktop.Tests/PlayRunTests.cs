@@ -160,6 +160,19 @@ public sealed class PlayRunTests : IDisposable
         Assert.NotNull(Program.LevelProblem(LevelCatalog.Load(folder), 5));
     }
 
+    [Theory]
+    [InlineData("7")]
+    [InlineData("\"../a.json\"")]
+    [InlineData("\"a.json\"")]
+    public void An_error_in_the_level_index_stops_every_asked_level(string extraEntry)
+    {
+        var folder = LevelsWith(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "level01.json")));
+        File.WriteAllText(Path.Combine(folder, "levels.json"), $"{{ \"levels\": [ \"a.json\", {extraEntry}, \"b.json\", \"c.json\" ] }}");
+        var catalog = LevelCatalog.Load(folder);
+        foreach (int level in new[] { 1, 2, 3, 4 })
+            Assert.Contains(Path.Combine(folder, "levels.json"), Program.LevelProblem(catalog, level));
+    }
+
     [Fact]
     public void Five_rounds_are_refused()
     {

@@ -36,30 +36,29 @@ public partial class MainManager
     }
 
     /// <summary>
-    /// Loads the entry at <paramref name="index"/>. A name that is not a registered scene is a content fault: it is
-    /// logged and the first entry that is registered is loaded instead, rather than the app stopping on a stack trace.
+    /// Loads the entry at <paramref name="index"/>. A name that is not a registered scene (a bad level file) is a
+    /// content fault: it is logged once and the next registered entry of the cycle is loaded instead, so the other
+    /// levels keep their numbers and the app does not stop on a stack trace.
     /// </summary>
     private void LoadLevelScene(int index)
     {
         var scenes = Engine.Scenes;
-        if (index < _sceneNames.Length)
-        {
-            string name = _sceneNames[index];
-            if (scenes.IsRegistered(name)) { scenes.Load(name); return; }
-            Engine.Log.Error($"level scene \"{name}\" (entry {index + 1} of the scene list) is not a known scene");
-        }
-        else
+        int n = _sceneNames.Length;
+        if (n == 0)
         {
             Engine.Log.Error("the scene list of the bootstrap object is empty: no level can be loaded");
             return;
         }
-        foreach (var fallback in _sceneNames)
+        string name = _sceneNames[index];
+        if (scenes.IsRegistered(name)) { scenes.Load(name); return; }
+        for (int k = 1; k < n; k++)
         {
-            if (!scenes.IsRegistered(fallback)) continue;
-            Engine.Log.Error($"loading the first known level scene \"{fallback}\" instead");
-            scenes.Load(fallback);
+            string next = _sceneNames[(index + k) % n];
+            if (!scenes.IsRegistered(next)) continue;
+            Engine.Log.Error($"level scene \"{name}\" (entry {index + 1} of the scene list) is not a known scene; playing the next known level \"{next}\" instead");
+            scenes.Load(next);
             return;
         }
-        Engine.Log.Error("no entry of the scene list is a known scene: no level can be loaded");
+        Engine.Log.Error($"level scene \"{name}\" (entry {index + 1} of the scene list) is not a known scene, and no entry of the scene list is a known scene: no level can be loaded");
     }
 }

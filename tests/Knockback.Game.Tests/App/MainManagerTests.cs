@@ -90,6 +90,23 @@ public sealed class MainManagerTests
         Assert.Contains(rig.Log.Lines, l => l.Contains("\"Lost\""));
     }
 
+    [Theory]
+    // a stored level whose entry is not a known scene plays the next known one in the cycle, with one error
+    [InlineData(2, "L3")]
+    [InlineData(4, "L1")]
+    [InlineData(3, "L3")]
+    public void An_unknown_entry_plays_the_next_known_level_in_the_cycle(int level, string expected)
+    {
+        var rig = new BootRig(new[] { "L1", "Lost", "L3", "Gone" }, registeredLevels: new[] { "L1", "L3" });
+        var main = rig.Boot();
+        rig.Store.SetInt("Level", level);
+        rig.Log.Clear();
+        main.LoadNextScene();
+        rig.Host.Step();
+        Assert.Equal(expected, rig.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(level is 2 or 4 ? 1 : 0, rig.Log.Lines.Count);
+    }
+
     [Fact]
     public void With_no_known_scene_at_all_the_boot_scene_stays_and_says_why()
     {
