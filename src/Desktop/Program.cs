@@ -14,6 +14,8 @@ public static class Program
     /// <summary>Name of the stand-in level used while no boot scene is registered.</summary>
     public const string PlaceholderScene = "Placeholder";
     private const string LevelKey = "Level";
+    /// <summary>Longest replay accepted: 12 hours of 1/60 s frames.</summary>
+    private const long MaxReplayFrames = 12L * 3600 * 60;
 
     public static int Main(string[] args)
     {
@@ -36,6 +38,8 @@ public static class Program
         {
             replay = PointerRecording.Load(o.Replay, out var why);
             if (replay == null) return Usage(why!);
+            // No real run lasts this long; a replay of an edited length would play for ever.
+            if (replay.Frames > MaxReplayFrames) return Usage($"the replay file {o.Replay}: frames: {replay.Frames} is more than 12 hours of play");
         }
         int? level = replay?.Level ?? o.Level;
         // A replay in a window opens at the size it was recorded at, so the pointer lands where it did.

@@ -59,6 +59,19 @@ public sealed class PlayRunTests : IDisposable
     private string Progress(string data) => File.ReadAllText(Path.Combine(_dir, data, "progress.json"));
 
     [Fact]
+    public void A_replay_longer_than_any_real_run_is_refused_instead_of_playing_for_ever()
+    {
+        var file = Path.Combine(_dir, "r.json");
+        GameProcess.Run("--headless", "--autoplay", "--level", "1", "--max-seconds", "1", "--record", file, "--data-dir", Path.Combine(_dir, "a"));
+        var rec = PointerRecording.Load(file, out _)!;
+        rec.Frames = 1_000_000_000_000;
+        rec.Save(file);
+        var run = GameProcess.Run("--headless", "--replay", file, "--data-dir", Path.Combine(_dir, "b"));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("frames", Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
     public void A_replay_with_other_pointer_events_does_not_reach_the_same_end()
     {
         // Guards the comparison above: the summary depends on the pointer, so an equal line means a faithful replay.
