@@ -66,7 +66,6 @@ public static class Program
         }
         using var log = new GameLog(Path.Combine(dataDir, DataFolder.LogFileName), echoToConsole: !o.Summary);
         var store = KeyValueStore.Open(Path.Combine(dataDir, DataFolder.ProgressFileName), log);
-        if (!store.IsWritable) log.Warn($"progress will not be saved: the data folder {dataDir} cannot be written");
         if (replay != null) Restore(store, replay.Progress);
         else if (level is int n) store.SetInt(LevelKey, n);
         var settings = DesktopSettings.Open(dataDir, log);

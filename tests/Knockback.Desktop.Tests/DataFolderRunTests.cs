@@ -1,0 +1,56 @@
+using Knockback.TestSupport;
+
+namespace Knockback.Desktop.Tests;
+
+/// <summary>The executable and its data folder: a full disk, links in place of its files, leftovers of scripted runs.</summary>
+public sealed class DataFolderRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "knockback-data-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolderRunTests() { Directory.CreateDirectory(_dir); }
+
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    private const string Saved = "{\"Level\": 4, \"Money\": 77}";
+
+    [ScratchDiskFact]
+    public void On_a_full_disk_the_game_plays_on_keeps_the_last_good_save_and_says_each_fault_once()
+    {
+        using var disk = new ScratchDisk();
+        File.WriteAllText(Path.Combine(disk.Folder, "progress.json"), Saved);
+        disk.Fill();
+
+        var summary = GameProcess.Run("--headless", "--autoplay", "--level", "1", "--summary", "--data-dir", disk.Folder);
+        Assert.True(summary.ExitCode == 0, summary.StdOut + summary.StdErr);
+        Assert.Contains("\"result\":\"won\"", summary.StdOut);
+
+        var plain = GameProcess.Run("--headless", "--level", "2", "--max-seconds", "2", "--data-dir", disk.Folder);
+        Assert.True(plain.ExitCode == 0, plain.StdErr);
+        Assert.DoesNotContain("   at ", plain.StdErr);
+        Assert.Single(Lines(plain.StdErr), l => l.Contains("knockback.log"));
+        Assert.Single(Lines(plain.StdErr), l => l.Contains("progress will not be saved"));
+        Assert.Equal(Saved, File.ReadAllText(Path.Combine(disk.Folder, "progress.json")));
+    }
+
+    [Theory]
+    // the file a link stands in for, and whether the link's target exists yet
+    [InlineData("knockback.log", true)]
+    [InlineData("knockback.log", false)]
+    [InlineData("progress.json.tmp", true)]
+    [InlineData("progress.json.tmp", false)]
+    public void A_link_in_the_data_folder_is_never_written_through(string name, bool targetExists)
+    {
+        var outside = Path.Combine(_dir, "outside.txt");
+        if (targetExists) File.WriteAllText(outside, "keep me");
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        File.CreateSymbolicLink(Path.Combine(data, name), outside);
+
+        var run = GameProcess.Run("--headless", "--level", "2", "--max-seconds", "1", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        if (targetExists) Assert.Equal("keep me", File.ReadAllText(outside));
+        else Assert.False(File.Exists(outside), "the game wrote through a link to a file outside its folder");
+        Assert.Contains("\"Level\": 2", File.ReadAllText(Path.Combine(data, "progress.json")));
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}
