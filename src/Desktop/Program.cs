@@ -64,6 +64,10 @@ public static class Program
             Console.Error.WriteLine($"knockback: cannot use the data folder: {e.Message}");
             return 1;
         }
+        // One running game per data folder: a second one would save over the first one's progress and garble its log.
+        if (!DataFolderLock.TryAcquire(dataDir, out var folderLock))
+            return Usage($"the data folder {dataDir} is in use by another running game; close that one or give another --data-dir");
+        using var heldLock = folderLock;
         using var log = new GameLog(Path.Combine(dataDir, DataFolder.LogFileName), echoToConsole: !o.Summary);
         var store = KeyValueStore.Open(Path.Combine(dataDir, DataFolder.ProgressFileName), log);
         if (replay != null) Restore(store, replay.Progress);

@@ -52,5 +52,30 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Contains("\"Level\": 2", File.ReadAllText(Path.Combine(data, "progress.json")));
     }
 
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_which_folder_is_in_use_and_exits_with_code_2()
+    {
+        var data = Path.Combine(_dir, "shared");
+        using var first = GameProcess.Start("--headless", "--scene", "demo", "--data-dir", data);
+        try
+        {
+            for (int i = 0; i < 300 && !File.Exists(Path.Combine(data, "knockback.log")); i++) Thread.Sleep(100);
+            Assert.False(first.HasExited, "the first game did not keep running");
+
+            var second = GameProcess.Run("--headless", "--level", "3", "--max-seconds", "1", "--data-dir", data);
+            Assert.Equal(2, second.ExitCode);
+            Assert.Contains(Path.GetFullPath(data), Assert.Single(Lines(second.StdErr)));
+            Assert.False(File.Exists(Path.Combine(data, "progress.json")), "the second game saved over the first one's folder");
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        // The lock goes with the process, also when it is killed.
+        var after = GameProcess.Run("--headless", "--level", "3", "--max-seconds", "1", "--data-dir", data);
+        Assert.True(after.ExitCode == 0, after.StdErr);
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }
