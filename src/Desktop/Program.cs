@@ -51,10 +51,11 @@ public static class Program
             return Usage($"cannot start level {asked}: {problem}");
 
         string dataDir;
+        // A scripted or replayed run never touches a person's progress: it gets a fresh folder of its own.
+        bool fresh = o.DataDir == null && (o.Autoplay || replay != null);
         try
         {
-            // A scripted or replayed run never touches a person's progress: it gets a fresh folder of its own.
-            dataDir = o.DataDir == null && (o.Autoplay || replay != null)
+            dataDir = fresh
                 ? Path.Combine(Path.GetTempPath(), "knockback-run-" + Guid.NewGuid().ToString("N"))
                 : DataFolder.Resolve(o.DataDir);
             Directory.CreateDirectory(dataDir);
@@ -64,6 +65,7 @@ public static class Program
             Console.Error.WriteLine($"knockback: cannot use the data folder: {e.Message}");
             return 1;
         }
+        using var runFolder = fresh ? new RunFolder(dataDir) : null;
         // One running game per data folder: a second one would save over the first one's progress and garble its log.
         if (!DataFolderLock.TryAcquire(dataDir, out var folderLock))
             return Usage($"the data folder {dataDir} is in use by another running game; close that one or give another --data-dir");
@@ -92,6 +94,7 @@ public static class Program
         {
             // A fault in the game: the details go to the log file, the console gets where to find them.
             log.Error($"the game stopped on an internal error: {e}");
+            if (runFolder != null) runFolder.Keep = true;
             var stopped = $"knockback: stopped by an internal error; details in {Path.Combine(dataDir, DataFolder.LogFileName)}";
             Console.Error.WriteLine(stopped);
             ErrorNotice.Show(stopped);

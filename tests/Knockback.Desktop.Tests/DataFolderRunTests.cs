@@ -77,5 +77,16 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.True(after.ExitCode == 0, after.StdErr);
     }
 
+    [Theory]
+    [InlineData("--headless", "--autoplay", "--max-seconds", "1")]
+    [InlineData("--headless", "--autoplay", "--level", "1", "--summary", "--max-seconds", "1")]
+    public void A_scripted_run_removes_its_temporary_data_folder_at_exit(params string[] args)
+    {
+        var tmp = Directory.CreateDirectory(Path.Combine(_dir, "tmp")).FullName;
+        var run = GameProcess.Run(new Dictionary<string, string> { ["TMPDIR"] = tmp }, args);
+        Assert.True(run.ExitCode is 0 or 1, run.StdErr);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(tmp, "knockback-run-*"));
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }
