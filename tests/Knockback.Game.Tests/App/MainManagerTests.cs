@@ -39,6 +39,22 @@ public sealed class MainManagerTests
     }
 
     [Theory]
+    // what a damaged save still holds besides the lost "Level" (-1: absent)
+    [InlineData(500, 1)]
+    [InlineData(500, -1)]
+    [InlineData(-1, 1)]
+    public void A_save_without_Level_starts_at_level_1_keeps_every_other_value_and_warns(int money, int punch)
+    {
+        var rig = new BootRig(BootRig.Five);
+        if (money >= 0) rig.Store.SetInt("Money", money);
+        if (punch >= 0) rig.Store.SetInt("PunchEducation", punch);
+        rig.Boot();
+        Assert.Equal("L1", rig.Engine.Scenes.ActiveSceneName);
+        Assert.Equal((1, Math.Max(money, 0), Math.Max(punch, 0)), (rig.Store.GetInt("Level"), rig.Store.GetInt("Money"), rig.Store.GetInt("PunchEducation")));
+        Assert.Contains("\"Level\"", Assert.Single(rig.Log.Warnings));
+    }
+
+    [Theory]
     [InlineData(1, "L1")]
     [InlineData(5, "L5")]
     [InlineData(6, "L1")]
