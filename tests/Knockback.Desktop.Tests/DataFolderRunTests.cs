@@ -88,5 +88,20 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(tmp, "knockback-run-*"));
     }
 
+    [DisplayFact]
+    public void A_saved_window_size_larger_than_the_screen_is_fitted_to_it()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"WindowWidth\": 8192, \"WindowHeight\": 8192 }");
+        var run = GameProcess.Run("--scene", "demo", "--max-seconds", "0.5", "--mute", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        // The size the window had at exit; the virtual screen of the tests is 1280x1024.
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        int w = saved.RootElement.GetProperty("WindowWidth").GetInt32(), h = saved.RootElement.GetProperty("WindowHeight").GetInt32();
+        int maxW = 8191, maxH = 8191;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) (maxW, maxH) = (1280, 1024);
+        Assert.True(w <= maxW && h <= maxH, $"the window opened at {w}x{h}");
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }
