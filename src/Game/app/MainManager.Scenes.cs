@@ -20,7 +20,9 @@ public partial class MainManager
     public void LoadSceneAfterWin(int playedLevel, string? playedScene)
     {
         int n = _sceneNames.Length;
-        if (n == 0 || playedScene == null || _sceneNames[(int)(((playedLevel - 1L) % n + n) % n)] == playedScene)
+        // The played level's scene is its entry's, or the next known one when that entry is not a known scene.
+        int played = n == 0 ? -1 : KnownIndex((int)(((playedLevel - 1L) % n + n) % n));
+        if (n == 0 || playedScene == null || (played >= 0 && _sceneNames[played] == playedScene))
             LoadNextScene();
         else
             LoadNextSceneDirectly(playedScene);
@@ -50,15 +52,24 @@ public partial class MainManager
             return;
         }
         string name = _sceneNames[index];
-        if (scenes.IsRegistered(name)) { scenes.Load(name); return; }
-        for (int k = 1; k < n; k++)
+        int known = KnownIndex(index);
+        if (known == index) { scenes.Load(name); return; }
+        if (known >= 0)
         {
-            string next = _sceneNames[(index + k) % n];
-            if (!scenes.IsRegistered(next)) continue;
+            string next = _sceneNames[known];
             Engine.Log.Error($"level scene \"{name}\" (entry {index + 1} of the scene list) is not a known scene; playing the next known level \"{next}\" instead");
             scenes.Load(next);
             return;
         }
         Engine.Log.Error($"level scene \"{name}\" (entry {index + 1} of the scene list) is not a known scene, and no entry of the scene list is a known scene: no level can be loaded");
+    }
+
+    /// <summary>The first entry from <paramref name="index"/> on, round the cycle, that is a registered scene; -1 if none is.</summary>
+    private int KnownIndex(int index)
+    {
+        int n = _sceneNames.Length;
+        for (int k = 0; k < n; k++)
+            if (Engine.Scenes.IsRegistered(_sceneNames[(index + k) % n])) return (index + k) % n;
+        return -1;
     }
 }

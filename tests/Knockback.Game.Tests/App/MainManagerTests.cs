@@ -123,6 +123,26 @@ public sealed class MainManagerTests
         Assert.Equal(level is 2 or 4 ? 1 : 0, rig.Log.Lines.Count);
     }
 
+    [Theory]
+    // level won, the scene it played (the next known one when its own entry is not known), the scene the win loads
+    [InlineData(2, "L3", "L3")]
+    [InlineData(4, "L1", "L1")]
+    [InlineData(3, "L3", "L1")]
+    public void A_win_on_a_level_whose_entry_is_unknown_goes_on_to_the_next_level_numbers_scene(int won, string played, string expected)
+    {
+        var rig = new BootRig(new[] { "L1", "Lost", "L3", "Gone" }, registeredLevels: new[] { "L1", "L3" });
+        var main = rig.Boot();
+        rig.Store.SetInt("Level", won);
+        main.LoadNextScene();
+        rig.Host.Step();
+        Assert.Equal(played, rig.Engine.Scenes.ActiveSceneName);
+
+        rig.Store.SetInt("Level", won + 1);
+        main.LoadSceneAfterWin(won, played);
+        rig.Host.Step();
+        Assert.Equal(expected, rig.Engine.Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void With_no_known_scene_at_all_the_boot_scene_stays_and_says_why()
     {
