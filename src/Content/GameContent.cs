@@ -10,7 +10,7 @@ public static class GameContent
     /// <summary>Name of the boot scene that holds the bootstrap object.</summary>
     public const string BootScene = "Boot";
 
-    /// <summary>Registers the scenes from the level catalog (bad level files are logged and skipped), the boot scene and the tools' scenes. Returns the catalog.</summary>
+    /// <summary>Registers the scenes from the level catalog (bad level files are logged, and their places in the play order play the next good level), the boot scene and the tools' scenes. Returns the catalog.</summary>
     public static LevelCatalog Register(GameEngine engine, LevelCatalog? catalog = null, LevelSceneOptions? options = null)
     {
         catalog ??= LevelCatalog.Load(LevelCatalog.DefaultFolder);
@@ -22,7 +22,7 @@ public static class GameContent
             int order = i;
             engine.Scenes.Register(file.Name, e => LevelScene.Build(e, file, options, order));
         }
-        Scenes.BootScene.Register(engine, catalog.SceneNames());
+        Scenes.BootScene.Register(engine, catalog.PlayOrder());
         PlaceholderLevel.Register(engine);
         DemoScene.Register(engine);
         return catalog;

@@ -55,6 +55,11 @@ public static class CommandLine
         }
         var lvl = parsed.GetValue(level);
         if (lvl is < 1) return Fail("--level must be 1 or more");
+        // A win raises the level by one, so the highest number could never be won.
+        if (lvl is int.MaxValue) return Fail($"--level must be at most {int.MaxValue - 1}");
+        // An unset shell variable gives an empty folder name: never fall back to the player's own folder for it.
+        var dataDirValue = parsed.GetValue(dataDir);
+        if (dataDirValue != null && string.IsNullOrWhiteSpace(dataDirValue)) return Fail("--data-dir needs a folder name");
         var sceneName = parsed.GetValue(scene);
         if (sceneName != null && string.IsNullOrWhiteSpace(sceneName)) return Fail("--scene needs a scene name");
         var recordFile = parsed.GetValue(record);
@@ -75,7 +80,7 @@ public static class CommandLine
 
         return new Result(new AppOptions
         {
-            DataDir = parsed.GetValue(dataDir),
+            DataDir = dataDirValue,
             Seed = parsed.GetValue(seed),
             SeedGiven = parsed.GetResult(seed) is { Implicit: false },
             Headless = parsed.GetValue(headless),

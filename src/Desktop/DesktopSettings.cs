@@ -36,6 +36,18 @@ public sealed class DesktopSettings
         }
     }
 
+    /// <summary>
+    /// A window size scaled down, keeping its shape, to fit within <paramref name="maxWidth"/> x <paramref name="maxHeight"/>
+    /// (the monitor), but never below <paramref name="minWidth"/> x <paramref name="minHeight"/>; a size that fits, or an
+    /// unknown monitor (0 wide or high), is kept.
+    /// </summary>
+    public static (int Width, int Height) FitWithin(int width, int height, int maxWidth, int maxHeight, int minWidth, int minHeight)
+    {
+        if (maxWidth <= 0 || maxHeight <= 0 || (width <= maxWidth && height <= maxHeight)) return (width, height);
+        double scale = Math.Min(maxWidth / (double)width, maxHeight / (double)height);
+        return (Math.Max(minWidth, (int)(width * scale)), Math.Max(minHeight, (int)(height * scale)));
+    }
+
     /// <summary>Saved window position (top-left, screen pixels), or null when none is saved.</summary>
     public (int X, int Y)? WindowPosition =>
         _store.HasKey(XKey) && _store.HasKey(YKey) ? (_store.GetInt(XKey), _store.GetInt(YKey)) : null;

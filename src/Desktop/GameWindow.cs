@@ -66,6 +66,13 @@ internal static class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowPointer.Open(log);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // A saved size from a larger screen (or an edited file) is fitted to this monitor.
+        if (o.Width == null && saved != null)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var fit = DesktopSettings.FitWithin(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinWidth, MinHeight);
+            if (fit != (width, height)) Raylib.SetWindowSize(fit.Width, fit.Height);
+        }
         if (!shotMode && o.Width == null && settings.WindowPosition is { } pos && OnAMonitor(pos.X, pos.Y)) Raylib.SetWindowPosition(pos.X, pos.Y);
         // Screenshots step fixed frames as fast as they draw; play targets 60 frames per second.
         Raylib.SetTargetFPS(shotMode ? 0 : 60);

@@ -33,7 +33,9 @@ internal static unsafe partial class NativeLog
         string line;
         try { line = Format(format, args); }
         catch (Exception) { line = Marshal.PtrToStringUTF8((IntPtr)format) ?? ""; }
-        log.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + line);
+        // Nothing may leave a callback from native code: an exception here would end the process.
+        try { log.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + line); }
+        catch (Exception) { }
     }
 
     /// <summary>Expands the printf-style message with the C library, which understands the va_list Raylib passes.</summary>

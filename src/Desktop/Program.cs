@@ -14,6 +14,8 @@ public static class Program
     /// <summary>Name of the stand-in level used while no boot scene is registered.</summary>
     public const string PlaceholderScene = "Placeholder";
     private const string LevelKey = "Level";
+    /// <summary>Longest replay accepted: 12 hours of 1/60 s frames.</summary>
+    private const long MaxReplayFrames = 12L * 3600 * 60;
 
     public static int Main(string[] args)
     {
@@ -36,6 +38,8 @@ public static class Program
         {
             replay = PointerRecording.Load(o.Replay, out var why);
             if (replay == null) return Usage(why!);
+            // No real run lasts this long; a replay of an edited length would play for ever.
+            if (replay.Frames > MaxReplayFrames) return Usage($"the replay file {o.Replay}: frames: {replay.Frames} is more than 12 hours of play");
         }
         int? level = replay?.Level ?? o.Level;
         // A replay in a window opens at the size it was recorded at, so the pointer lands where it did.
@@ -47,10 +51,11 @@ public static class Program
             return Usage($"cannot start level {asked}: {problem}");
 
         string dataDir;
+        // A scripted or replayed run never touches a person's progress: it gets a fresh folder of its own.
+        bool fresh = o.DataDir == null && (o.Autoplay || replay != null);
         try
         {
-            // A scripted or replayed run never touches a person's progress: it gets a fresh folder of its own.
-            dataDir = o.DataDir == null && (o.Autoplay || replay != null)
+            dataDir = fresh
                 ? Path.Combine(Path.GetTempPath(), "knockback-run-" + Guid.NewGuid().ToString("N"))
                 : DataFolder.Resolve(o.DataDir);
             Directory.CreateDirectory(dataDir);
@@ -60,9 +65,13 @@ public static class Program
             Console.Error.WriteLine($"knockback: cannot use the data folder: {e.Message}");
             return 1;
         }
+        using var runFolder = fresh ? new RunFolder(dataDir) : null;
+        // One running game per data folder: a second one would save over the first one's progress and garble its log.
+        if (!DataFolderLock.TryAcquire(dataDir, out var folderLock))
+            return Usage($"the data folder {dataDir} is in use by another running game; close that one or give another --data-dir");
+        using var heldLock = folderLock;
         using var log = new GameLog(Path.Combine(dataDir, DataFolder.LogFileName), echoToConsole: !o.Summary);
         var store = KeyValueStore.Open(Path.Combine(dataDir, DataFolder.ProgressFileName), log);
-        if (!store.IsWritable) log.Warn($"progress will not be saved: the data folder {dataDir} cannot be written");
         if (replay != null) Restore(store, replay.Progress);
         else if (level is int n) store.SetInt(LevelKey, n);
         var settings = DesktopSettings.Open(dataDir, log);
@@ -85,6 +94,7 @@ public static class Program
         {
             // A fault in the game: the details go to the log file, the console gets where to find them.
             log.Error($"the game stopped on an internal error: {e}");
+            if (runFolder != null) runFolder.Keep = true;
             var stopped = $"knockback: stopped by an internal error; details in {Path.Combine(dataDir, DataFolder.LogFileName)}";
             Console.Error.WriteLine(stopped);
             ErrorNotice.Show(stopped);
@@ -99,15 +109,18 @@ public static class Program
         var host = new HeadlessHost(engine, AutoplayRun.FrameSeconds, view.Width, view.Height);
         if (o.Summary)
         {
-            float max = o.MaxSeconds is > 0f and float m ? m : AutoplayRun.DefaultMaxGameSeconds;
-            var run = new AutoplayRun(engine, level!.Value, max);
-            var snapshot = Snapshot(store);
+            // The limit counts unscaled time, as without --summary: slow motion cannot stretch it, and 0 stops at once.
+            double max = o.MaxSeconds ?? AutoplayRun.DefaultMaxGameSeconds;
+            var run = new AutoplayRun(engine, level!.Value, o.MaxSeconds is > 0f and float m ? m : AutoplayRun.DefaultMaxGameSeconds);
             run.Start();
+            // Taken after the start, which stores what the scripted run begins with (the level, the kick learnt).
+            var snapshot = Snapshot(store);
             // The recorder goes after the scripted player's hook; a replay takes the pointer instead of it.
             PointerRecording? rec = null;
             if (o.Record != null) { rec = NewRecording(engine, seed, run.Level, snapshot); rec.RecordFrom(engine); }
             replay?.PlayInto(engine);
-            var summary = run.Run();
+            while (engine.Clock.UnscaledTime < max - 1e-6 && run.Step()) { }
+            var summary = run.Summary();
             if (rec != null && !SaveRecording(rec, o.Record!, log)) return 1;
             Console.Out.WriteLine(summary.ToJson());
             return summary.Result == AutoplaySummary.Won ? 0 : 1;
@@ -144,9 +157,12 @@ public static class Program
     /// <summary>The first problem of the level file that level <paramref name="level"/> plays, or null when it is good.</summary>
     internal static string? LevelProblem(LevelCatalog catalog, int level)
     {
-        if (catalog.Listed.Count == 0)
-            return catalog.Errors.Count > 0 ? Describe(catalog, catalog.Errors[0]) : $"{Path.Combine(catalog.Folder, LevelCatalog.IndexFileName)}: levels: lists no level";
-        var name = catalog.Listed[(level - 1) % catalog.Listed.Count];
+        // A fault in the index itself is fatal for every level: it may have shifted or dropped the one asked for.
+        foreach (var e in catalog.Errors)
+            if (e.File == LevelCatalog.IndexFileName) return Describe(catalog, e);
+        var order = catalog.PlayOrder();
+        if (order.Length == 0) return $"{Path.Combine(catalog.Folder, LevelCatalog.IndexFileName)}: levels: lists no level";
+        var name = order[(level - 1) % order.Length];
         var errors = catalog.ErrorsOf(name);
         return errors.Count > 0 ? Describe(catalog, errors[0]) : null;
     }

@@ -37,6 +37,10 @@ public sealed class CommandLineTests
     [InlineData("--record", "a.json", "--replay", "b.json")]
     [InlineData("--replay", "b.json", "--autoplay")]
     [InlineData("--record", "")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "   ")]
+    [InlineData("--headless", "--autoplay", "--data-dir", "")]
+    [InlineData("--level", "2147483647")]   // the win raises the level, so the highest level could never be won
     public void Bad_input_is_exit_code_2_with_a_message(params string[] args)
     {
         var r = CommandLine.Parse(args);

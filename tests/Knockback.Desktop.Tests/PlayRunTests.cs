@@ -28,6 +28,50 @@ public sealed class PlayRunTests : IDisposable
     }
 
     [Fact]
+    public void A_summary_recording_replays_headless_without_the_summary_to_the_same_progress()
+    {
+        var (file, recorded) = RecordLevel2();
+        var run = GameProcess.Run("--headless", "--replay", file, "--data-dir", Path.Combine(_dir, "c"));
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Equal(recorded, Progress("c"));
+    }
+
+    [DisplayFact]
+    public void A_summary_recording_replays_in_a_window_to_the_same_progress()
+    {
+        var (file, recorded) = RecordLevel2();
+        var run = GameProcess.Run("--replay", file, "--data-dir", Path.Combine(_dir, "w"));
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Equal(recorded, Progress("w"));
+    }
+
+    /// <summary>A won level 2 recorded with --summary; the progress it left (the raised level, the coins and the kick learnt).</summary>
+    private (string File, string Progress) RecordLevel2()
+    {
+        var file = Path.Combine(_dir, "level2.json");
+        var played = GameProcess.Run("--headless", "--autoplay", "--level", "2", "--summary", "--record", file, "--seed", "7", "--data-dir", Path.Combine(_dir, "a"));
+        Assert.True(played.ExitCode == 0, played.StdOut + played.StdErr);
+        var progress = Progress("a");
+        Assert.Contains("\"Level\": 3", progress);
+        return (file, progress);
+    }
+
+    private string Progress(string data) => File.ReadAllText(Path.Combine(_dir, data, "progress.json"));
+
+    [Fact]
+    public void A_replay_longer_than_any_real_run_is_refused_instead_of_playing_for_ever()
+    {
+        var file = Path.Combine(_dir, "r.json");
+        GameProcess.Run("--headless", "--autoplay", "--level", "1", "--max-seconds", "1", "--record", file, "--data-dir", Path.Combine(_dir, "a"));
+        var rec = PointerRecording.Load(file, out _)!;
+        rec.Frames = 1_000_000_000_000;
+        rec.Save(file);
+        var run = GameProcess.Run("--headless", "--replay", file, "--data-dir", Path.Combine(_dir, "b"));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("frames", Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
     public void A_replay_with_other_pointer_events_does_not_reach_the_same_end()
     {
         // Guards the comparison above: the summary depends on the pointer, so an equal line means a faithful replay.
@@ -70,6 +114,48 @@ public sealed class PlayRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", "--autoplay")]
+    [InlineData(" ", "--autoplay")]
+    [InlineData("", "--replay")]
+    public void A_blank_data_folder_is_a_usage_error_and_leaves_the_players_folder_alone(string blank, string mode)
+    {
+        // An unset shell variable in "--data-dir $DIR" arrives as an empty argument.
+        var home = Path.Combine(_dir, "xdg");
+        Directory.CreateDirectory(home);
+        var file = Path.Combine(_dir, "r.json");
+        if (mode == "--replay") GameProcess.Run("--headless", "--autoplay", "--level", "1", "--max-seconds", "1", "--record", file, "--data-dir", Path.Combine(_dir, "a"));
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home, ["LOCALAPPDATA"] = home };
+        string[] args = mode == "--replay" ? ["--headless", "--replay", file] : ["--headless", "--autoplay", "--level", "1", "--max-seconds", "1"];
+        var run = GameProcess.Run(env, [.. args, "--data-dir", blank]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--data-dir", run.StdErr);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+    }
+
+    [Fact]
+    public void A_time_limit_of_0_stops_at_once_with_a_summary_as_without_one()
+    {
+        var run = GameProcess.Run("--headless", "--autoplay", "--level", "1", "--summary", "--max-seconds", "0", "--data-dir", Path.Combine(_dir, "a"));
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("\"result\":\"timeout\"", run.StdOut);
+        Assert.Contains("\"frames\":0", run.StdOut);
+        var plain = GameProcess.Run("--headless", "--autoplay", "--level", "1", "--max-seconds", "0", "--record", Path.Combine(_dir, "r.json"), "--data-dir", Path.Combine(_dir, "b"));
+        Assert.True(plain.ExitCode == 0, plain.StdErr);
+        Assert.Equal(0, PointerRecording.Load(Path.Combine(_dir, "r.json"), out _)!.Frames);
+    }
+
+    [Fact]
+    public void The_summary_time_limit_counts_unscaled_time()
+    {
+        // Slow motion stretches game time; the limit must not stretch with it.
+        var run = GameProcess.Run("--headless", "--autoplay", "--level", "5", "--seed", "3", "--summary", "--max-seconds", "40", "--data-dir", Path.Combine(_dir, "a"));
+        var summary = System.Text.Json.JsonDocument.Parse(run.StdOut.Trim()).RootElement;
+        Assert.Equal("timeout", summary.GetProperty("result").GetString());
+        Assert.True(summary.GetProperty("game_seconds").GetDouble() < 39.5, "no slow motion within the limit: the case shows nothing");
+        Assert.InRange(summary.GetProperty("frames").GetInt64(), 2399, 2401);
+    }
+
+    [Theory]
     [InlineData("{ \"rounds\": [ ", "line")]
     [InlineData("{ \"arena\": \"stadium\" }", "rounds")]
     [InlineData("{ \"rounds\": \"many\" }", "rounds")]
@@ -85,6 +171,19 @@ public sealed class PlayRunTests : IDisposable
         Assert.Null(Program.LevelProblem(LevelCatalog.Load(folder), 1));
         // Levels past the end wrap round to the same files.
         Assert.NotNull(Program.LevelProblem(LevelCatalog.Load(folder), 5));
+    }
+
+    [Theory]
+    [InlineData("7")]
+    [InlineData("\"../a.json\"")]
+    [InlineData("\"a.json\"")]
+    public void An_error_in_the_level_index_stops_every_asked_level(string extraEntry)
+    {
+        var folder = LevelsWith(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "level01.json")));
+        File.WriteAllText(Path.Combine(folder, "levels.json"), $"{{ \"levels\": [ \"a.json\", {extraEntry}, \"b.json\", \"c.json\" ] }}");
+        var catalog = LevelCatalog.Load(folder);
+        foreach (int level in new[] { 1, 2, 3, 4 })
+            Assert.Contains(Path.Combine(folder, "levels.json"), Program.LevelProblem(catalog, level));
     }
 
     [Fact]

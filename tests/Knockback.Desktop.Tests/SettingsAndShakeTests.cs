@@ -53,6 +53,18 @@ public sealed class SettingsAndShakeTests : IDisposable
         Assert.Null(s.WindowSize);
     }
 
+    [Theory]
+    // saved size, monitor size, size the window opens at
+    [InlineData(8192, 8192, 1280, 1024, 1024, 1024)]
+    [InlineData(1080, 1920, 1280, 1024, 576, 1024)]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]
+    [InlineData(540, 960, 0, 0, 540, 960)]          // monitor unknown: kept
+    [InlineData(4000, 300, 1280, 1024, 1280, 480)]  // never below the smallest window
+    public void A_saved_window_size_is_fitted_to_the_monitor_keeping_its_shape(int w, int h, int mw, int mh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), DesktopSettings.FitWithin(w, h, mw, mh, 270, 480));
+    }
+
     [Fact]
     public void The_shake_fades_to_nothing_and_is_silent_when_switched_off()
     {

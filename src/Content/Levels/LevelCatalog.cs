@@ -17,6 +17,7 @@ public sealed class LevelCatalog
     private readonly List<LevelFile> _levels = new();
     private readonly List<LevelFileError> _errors = new();
     private readonly List<string> _listed = new();
+    private readonly List<string> _order = new();
 
     private LevelCatalog(string folder) { Folder = folder; }
 
@@ -39,6 +40,12 @@ public sealed class LevelCatalog
         for (int i = 0; i < names.Length; i++) names[i] = _levels[i].Name;
         return names;
     }
+
+    /// <summary>
+    /// One scene name per entry of levels.json, good or bad, so that level n is always entry (n − 1) mod N. A bad
+    /// file keeps its name (no scene is registered for it); an entry that names no plain file gets a name no scene can have.
+    /// </summary>
+    public string[] PlayOrder() => _order.ToArray();
 
     /// <summary>The valid level whose scene name or file name is <paramref name="name"/>, or null. Only listed levels are found.</summary>
     public LevelFile? Find(string name)
@@ -112,14 +119,17 @@ public sealed class LevelCatalog
             if (entry.ValueKind != JsonValueKind.String)
             {
                 Error(IndexFileName, field, $"expected a file name in quotes, found {JsonObjectReader.Describe(entry)}");
+                _order.Add(NoScene(field));
                 continue;
             }
             string name = entry.GetString()!;
             if (!IsPlainLevelFileName(name))
             {
                 Error(IndexFileName, field, $"\"{name}\" is not a plain level file name (letters, digits, '-', '_', ending in .json, no folders)");
+                _order.Add(NoScene(field));
                 continue;
             }
+            _order.Add(name[..^5]);
             if (_listed.Contains(name))
             {
                 Error(IndexFileName, field, $"\"{name}\" is listed more than once");
@@ -128,6 +138,9 @@ public sealed class LevelCatalog
             _listed.Add(name);
         }
     }
+
+    /// <summary>A place holder in the play order: spaces and brackets, which no scene name has.</summary>
+    private static string NoScene(string field) => $"({IndexFileName} {field})";
 
     private void LoadLevel(string name)
     {

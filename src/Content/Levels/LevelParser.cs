@@ -89,16 +89,19 @@ public static class LevelParser
     {
         var r = JsonObjectReader.Open(e, file, "tuning", errors);
         if (r == null) return LevelTuning.Default;
-        static bool Positive(float v) => v > 0f;
+        const float minSpeed = LevelDefaults.MinBallSpeed, maxSpeed = LevelDefaults.MaxBallSpeed, maxLimit = LevelDefaults.MaxLimit;
+        static bool Speed(float v) => v is >= minSpeed and <= maxSpeed;
+        string speedRule = FormattableString.Invariant($"from {minSpeed} to {maxSpeed}");
         var tuning = new LevelTuning
         {
-            EnemyBallSpeed = r.Number("enemyBallSpeed", LevelDefaults.EnemyBallSpeed, valid: Positive, rule: "above 0"),
-            PlayerBallSpeed = r.Number("playerBallSpeed", LevelDefaults.PlayerBallSpeed, valid: Positive, rule: "above 0"),
-            PlayerBallSlowSpeed = r.Number("playerBallSlowSpeed", LevelDefaults.PlayerBallSlowSpeed, valid: Positive, rule: "above 0"),
+            EnemyBallSpeed = r.Number("enemyBallSpeed", LevelDefaults.EnemyBallSpeed, valid: Speed, rule: speedRule),
+            PlayerBallSpeed = r.Number("playerBallSpeed", LevelDefaults.PlayerBallSpeed, valid: Speed, rule: speedRule),
+            PlayerBallSlowSpeed = r.Number("playerBallSlowSpeed", LevelDefaults.PlayerBallSlowSpeed, valid: Speed, rule: speedRule),
             SmoothRotationKoef = r.Number("smoothRotationKoef", LevelDefaults.SmoothRotationKoef, valid: v => v >= 0f && v <= 1f, rule: "from 0 to 1"),
-            SlowMotionKoef = r.Number("slowMotionKoef", LevelDefaults.SlowMotionKoef, valid: v => v > 0f && v <= 1f, rule: "above 0 and at most 1"),
-            LimitOfMovement = r.Number("limitOfMovement", LevelDefaults.LimitOfMovement, valid: Positive, rule: "above 0"),
-            BorderLimit = r.Number("borderLimit", LevelDefaults.BorderLimit, valid: v => v >= 0f, rule: "0 or more"),
+            SlowMotionKoef = r.Number("slowMotionKoef", LevelDefaults.SlowMotionKoef, valid: v => v >= LevelDefaults.MinSlowMotionKoef && v <= 1f,
+                rule: FormattableString.Invariant($"above 0 and at most 1, and at least {LevelDefaults.MinSlowMotionKoef} so that slow motion still moves")),
+            LimitOfMovement = r.Number("limitOfMovement", LevelDefaults.LimitOfMovement, valid: v => v > 0f && v <= maxLimit, rule: FormattableString.Invariant($"above 0 and at most {maxLimit}")),
+            BorderLimit = r.Number("borderLimit", LevelDefaults.BorderLimit, valid: v => v >= 0f && v <= maxLimit, rule: FormattableString.Invariant($"from 0 to {maxLimit}")),
         };
         r.Finish();
         return tuning;
@@ -115,6 +118,8 @@ public static class LevelParser
                 r.Error(r.PathOf("enemies"), $"expected a list of enemies, found {JsonObjectReader.Describe(list)}");
             else if (list.GetArrayLength() == 0)
                 r.Error(r.PathOf("enemies"), $"round {number} has no enemy; a round needs at least one");
+            else if (list.GetArrayLength() > LevelDefaults.MaxEnemiesPerRound)
+                r.Error(r.PathOf("enemies"), $"a round has at most {LevelDefaults.MaxEnemiesPerRound} enemies, found {list.GetArrayLength()}");
             else
             {
                 int i = 0;
@@ -136,8 +141,8 @@ public static class LevelParser
         if (r == null) return null;
         var enemy = new LevelEnemy
         {
-            X = r.Number("x", 0f, required: true),
-            Z = r.Number("z", 0f, required: true),
+            X = r.Number("x", 0f, required: true, valid: v => MathF.Abs(v) <= LevelDefaults.MaxEnemyX, rule: FormattableString.Invariant($"from -{LevelDefaults.MaxEnemyX} to {LevelDefaults.MaxEnemyX}")),
+            Z = r.Number("z", 0f, required: true, valid: v => v is >= LevelDefaults.MinEnemyZ and <= LevelDefaults.MaxEnemyZ, rule: FormattableString.Invariant($"from {LevelDefaults.MinEnemyZ} to {LevelDefaults.MaxEnemyZ}")),
             Yaw = r.Number("yaw", LevelDefaults.EnemyYaw),
             StayOnField = r.Bool("stayOnField"),
             MoveOnField = r.Bool("moveOnField"),
@@ -161,6 +166,7 @@ public static class LevelParser
         };
         // Only a boss uses its health; one that could never fall would lock the round.
         if (enemy.IsBoss && enemy.Health < 1) r.Error(r.PathOf("health"), $"a boss needs a health of at least 1, found {enemy.Health}");
+        else if (enemy.Health is < 0 or > LevelDefaults.MaxHealth) r.Error(r.PathOf("health"), $"must be from 0 to {LevelDefaults.MaxHealth}, found {enemy.Health}");
         r.Finish();
         return enemy;
     }

@@ -1,22 +1,30 @@
+using Knockback.Engine.Storage;
+
 namespace Knockback.Engine.Diagnostics;
 
 /// <summary>The developer log: console, a log file in the data folder, and listeners (tests record lines through one).</summary>
 public sealed class GameLog : IDisposable
 {
-    private readonly StreamWriter? _file;
+    private StreamWriter? _file;
+    private readonly string? _path;
     private readonly bool _echo;
     private readonly List<Action<LogLevel, string>> _listeners = new();
 
-    /// <summary>Opens a log; <paramref name="filePath"/> null keeps it off disk. A file that cannot be opened is reported once on the console.</summary>
+    /// <summary>
+    /// Opens a log; <paramref name="filePath"/> null keeps it off disk. The file is made anew each run as a plain file
+    /// (a link in its place is replaced, never written through). A file that cannot be opened or written (a full disk)
+    /// is dropped with one line on the console; the log never stops the game.
+    /// </summary>
     public GameLog(string? filePath, bool echoToConsole)
     {
         _echo = echoToConsole;
+        _path = filePath;
         if (filePath != null)
         {
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                _file = new StreamWriter(PlainFile.CreateNew(filePath, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -24,6 +32,9 @@ public sealed class GameLog : IDisposable
             }
         }
     }
+
+    /// <summary>True while lines go to the log file (false without one, or once it could not be written).</summary>
+    public bool WritesToFile => _file != null;
 
     /// <summary>Lowest level written to the console and the file.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -49,9 +60,24 @@ public sealed class GameLog : IDisposable
             if (level >= LogLevel.Warning) Console.Error.WriteLine(prefix + line);
             else Console.WriteLine(line);
         }
-        _file?.WriteLine(prefix + line);
+        if (_file == null) return;
+        try { _file.WriteLine(prefix + line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Drop();
+            Console.Error.WriteLine($"knockback: the log file {_path} cannot be written ({e.Message}); the game goes on without it");
+        }
     }
 
     /// <summary>Closes the log file.</summary>
-    public void Dispose() => _file?.Dispose();
+    public void Dispose() => Drop();
+
+    private void Drop()
+    {
+        var file = _file;
+        _file = null;
+        // Closing flushes what is still buffered, which fails again on a full disk.
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }

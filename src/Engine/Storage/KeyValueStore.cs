@@ -35,6 +35,8 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(log);
         var s = new KeyValueStore(Path.GetFullPath(path), log, contents);
         s.Load();
+        // A folder that cannot be written is said at once, not at the first save (which may be far into play).
+        if (s.IsWritable && !File.Exists(s.TempPath)) s.ProbeWritable();
         return s;
     }
 
@@ -76,31 +78,62 @@ public sealed class KeyValueStore
     public void Save()
     {
         if (_path == null) return;
+        string tmp = TempPath!;
+        bool written = false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            string tmp = TempPath!;
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A new plain file: a link left in its place is removed, never written through.
+            using (var fs = PlainFile.CreateNew(tmp, FileShare.None))
             {
                 fs.Write(Serialize());
                 fs.Flush(flushToDisk: true);
             }
+            written = true;
             // Replace keeps the old file as the backup (a hard link where the system has them) and renames in one
             // step. Only a good file becomes the backup; one spoilt from outside since the last save is set aside.
-            if (File.Exists(_path) && !ReadValid(_path, out _)) SetAside(_path, "the progress file", "was spoilt since the last save");
+            if (File.Exists(_path) && !ReadValid(_path, out _)) SetAside(_path, $"the {_contents} file", "was spoilt since the last save");
             if (File.Exists(_path)) File.Replace(tmp, _path, BackupPath, ignoreMetadataErrors: true);
             else File.Move(tmp, _path);
             IsWritable = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            IsWritable = false;
-            if (!_warnedUnwritable)
-            {
-                _warnedUnwritable = true;
-                _log?.Warn($"{_contents} will not be saved: cannot write {_path} ({e.Message}); values are kept in memory for this run");
-            }
+            // A temporary file cut short (a full disk) is no save: it goes, and the last good file stays. A complete
+            // one stays for the next start, which takes it as the newest state.
+            if (!written) TryDelete(tmp);
+            Unwritable(e);
         }
+    }
+
+    /// <summary>Makes and removes the temporary file, to learn at once whether the folder can be written.</summary>
+    private void ProbeWritable()
+    {
+        string tmp = TempPath!;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            PlainFile.CreateNew(tmp, FileShare.None).Dispose();
+            File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Unwritable(e);
+        }
+    }
+
+    private void Unwritable(Exception e)
+    {
+        IsWritable = false;
+        if (_warnedUnwritable) return;
+        _warnedUnwritable = true;
+        _log?.Warn($"{_contents} will not be saved: cannot write {_path} ({e.Message}); values are kept in memory for this run");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { if (!Directory.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private byte[] Serialize()
@@ -130,11 +163,11 @@ public sealed class KeyValueStore
 
         bool mainGood = false;
         Dictionary<string, int>? fromMain = null;
-        if (Directory.Exists(path)) SetAside(path, "the progress file", "is a folder, not a file");
+        if (Directory.Exists(path)) SetAside(path, $"the {_contents} file", "is a folder, not a file");
         else if (File.Exists(path))
         {
             mainGood = ReadValid(path, out fromMain);
-            if (!mainGood) SetAside(path, "the progress file", "is empty, truncated or corrupt");
+            if (!mainGood) SetAside(path, $"the {_contents} file", PlainFile.IsLink(path) ? "is a link, not a plain file" : "is empty, truncated, corrupt or not a plain file");
         }
 
         if (fromTmp != null)
@@ -151,13 +184,13 @@ public sealed class KeyValueStore
             if (ReadValid(BackupPath!, out var backup))
             {
                 Fill(backup!);
-                _log?.Warn($"progress restored from the backup {BackupPath}");
+                _log?.Warn($"{_contents} restored from the backup {BackupPath}");
                 Save();
                 return;
             }
-            SetAside(BackupPath!, "the progress backup", "is empty, truncated or corrupt");
+            SetAside(BackupPath!, $"the {_contents} backup", "is empty, truncated or corrupt");
         }
-        if (SetAsidePath != null) _log?.Warn("progress starts from first-start values");
+        if (SetAsidePath != null) _log?.Warn(_contents == "progress" ? "progress starts from first-start values" : $"{_contents} start from their defaults");
     }
 
     private void Fill(Dictionary<string, int> values)
@@ -182,13 +215,13 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Reads a file that must hold one JSON object of integers.</summary>
+    /// <summary>Reads a file that must be a plain file (never a link, pipe or device) holding one JSON object of integers.</summary>
     private static bool ReadValid(string path, out Dictionary<string, int>? values)
     {
         values = null;
         try
         {
-            if (!File.Exists(path)) return false;
+            if (!PlainFile.HasContents(path)) return false;
             var bytes = File.ReadAllBytes(path);
             if (bytes.Length == 0) return false;
             using var doc = JsonDocument.Parse(bytes);

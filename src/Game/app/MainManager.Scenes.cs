@@ -20,7 +20,9 @@ public partial class MainManager
     public void LoadSceneAfterWin(int playedLevel, string? playedScene)
     {
         int n = _sceneNames.Length;
-        if (n == 0 || playedScene == null || _sceneNames[(int)(((playedLevel - 1L) % n + n) % n)] == playedScene)
+        // The played level's scene is its entry's, or the next known one when that entry is not a known scene.
+        int played = n == 0 ? -1 : KnownIndex((int)(((playedLevel - 1L) % n + n) % n));
+        if (n == 0 || playedScene == null || (played >= 0 && _sceneNames[played] == playedScene))
             LoadNextScene();
         else
             LoadNextSceneDirectly(playedScene);
@@ -36,30 +38,38 @@ public partial class MainManager
     }
 
     /// <summary>
-    /// Loads the entry at <paramref name="index"/>. A name that is not a registered scene is a content fault: it is
-    /// logged and the first entry that is registered is loaded instead, rather than the app stopping on a stack trace.
+    /// Loads the entry at <paramref name="index"/>. A name that is not a registered scene (a bad level file) is a
+    /// content fault: it is logged once and the next registered entry of the cycle is loaded instead, so the other
+    /// levels keep their numbers and the app does not stop on a stack trace.
     /// </summary>
     private void LoadLevelScene(int index)
     {
         var scenes = Engine.Scenes;
-        if (index < _sceneNames.Length)
-        {
-            string name = _sceneNames[index];
-            if (scenes.IsRegistered(name)) { scenes.Load(name); return; }
-            Engine.Log.Error($"level scene \"{name}\" (entry {index + 1} of the scene list) is not a known scene");
-        }
-        else
+        int n = _sceneNames.Length;
+        if (n == 0)
         {
             Engine.Log.Error("the scene list of the bootstrap object is empty: no level can be loaded");
             return;
         }
-        foreach (var fallback in _sceneNames)
+        string name = _sceneNames[index];
+        int known = KnownIndex(index);
+        if (known == index) { scenes.Load(name); return; }
+        if (known >= 0)
         {
-            if (!scenes.IsRegistered(fallback)) continue;
-            Engine.Log.Error($"loading the first known level scene \"{fallback}\" instead");
-            scenes.Load(fallback);
+            string next = _sceneNames[known];
+            Engine.Log.Error($"level scene \"{name}\" (entry {index + 1} of the scene list) is not a known scene; playing the next known level \"{next}\" instead");
+            scenes.Load(next);
             return;
         }
-        Engine.Log.Error("no entry of the scene list is a known scene: no level can be loaded");
+        Engine.Log.Error($"level scene \"{name}\" (entry {index + 1} of the scene list) is not a known scene, and no entry of the scene list is a known scene: no level can be loaded");
+    }
+
+    /// <summary>The first entry from <paramref name="index"/> on, round the cycle, that is a registered scene; -1 if none is.</summary>
+    private int KnownIndex(int index)
+    {
+        int n = _sceneNames.Length;
+        for (int k = 0; k < n; k++)
+            if (Engine.Scenes.IsRegistered(_sceneNames[(index + k) % n])) return (index + k) % n;
+        return -1;
     }
 }

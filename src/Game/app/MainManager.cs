@@ -44,9 +44,12 @@ public partial class MainManager : Component
             return;
         }
         var store = Engine.Store;
+        // A save that lost its "Level" but holds other values is no first start: what it still holds is kept.
+        if (store.Snapshot().Count > 0)
+            Engine.Log.Warn("the saved progress has no \"Level\": play starts at level 1 and keeps the other saved values");
         store.SetInt(SaveKeys.Level, 1);
-        store.SetInt(SaveKeys.Money, 0);
-        store.SetInt(SaveKeys.PunchEducation, 0);
+        if (!store.HasKey(SaveKeys.Money)) store.SetInt(SaveKeys.Money, 0);
+        if (!store.HasKey(SaveKeys.PunchEducation)) store.SetInt(SaveKeys.PunchEducation, 0);
         LoadLevelScene(0);
     }
 }

@@ -98,8 +98,8 @@ public partial class UI
         int money = store.GetInt(SaveKeys.Money);
         int level = store.GetInt(SaveKeys.Level);
         int reward = Engine.Random.Range(10, 19);
-        store.SetInt(SaveKeys.Money, money + level * reward);
-        store.SetInt(SaveKeys.Level, store.GetInt(SaveKeys.Level) + 1);
+        store.SetInt(SaveKeys.Money, SavedNumbers.Add(money, (long)level * reward));
+        store.SetInt(SaveKeys.Level, SavedNumbers.Add(store.GetInt(SaveKeys.Level), 1));
         MainManager.For(this)?.LoadSceneAfterWin(level, Engine.Scenes.ActiveSceneName);
     }
 

@@ -107,6 +107,26 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory]
+    // what stands in place of the settings file, and whether a good backup exists
+    [InlineData("corrupt", false)]
+    [InlineData("corrupt", true)]
+    [InlineData("missing", true)]
+    [InlineData("cut-off save", false)]
+    public void A_settings_store_speaks_of_settings_in_every_warning(string kind, bool backup)
+    {
+        string path = Path.Combine(_dir, "settings.json");
+        if (backup) File.WriteAllText(path + ".bak", Good(7));
+        if (kind == "corrupt") File.WriteAllText(path, "{ not json");
+        if (kind == "cut-off save") File.WriteAllText(path + ".tmp", Good(3));
+
+        KeyValueStore.Open(path, _log, "settings");
+
+        Assert.NotEmpty(_rec.Warnings);
+        Assert.All(_rec.Warnings, l => Assert.DoesNotContain("progress", l));
+        Assert.All(_rec.Warnings, l => Assert.Contains("settings", l));
+    }
+
+    [Theory]
     // files left by a save cut off at some point: main file, temporary file, backup (null: absent); expected Level
     [InlineData(1, 2, null, 2)]          // cut off between write and rename: the complete temporary file is newest
     [InlineData(null, 1, null, 1)]       // the very first save cut off before its rename

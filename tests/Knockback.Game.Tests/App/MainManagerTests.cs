@@ -39,6 +39,22 @@ public sealed class MainManagerTests
     }
 
     [Theory]
+    // what a damaged save still holds besides the lost "Level" (-1: absent)
+    [InlineData(500, 1)]
+    [InlineData(500, -1)]
+    [InlineData(-1, 1)]
+    public void A_save_without_Level_starts_at_level_1_keeps_every_other_value_and_warns(int money, int punch)
+    {
+        var rig = new BootRig(BootRig.Five);
+        if (money >= 0) rig.Store.SetInt("Money", money);
+        if (punch >= 0) rig.Store.SetInt("PunchEducation", punch);
+        rig.Boot();
+        Assert.Equal("L1", rig.Engine.Scenes.ActiveSceneName);
+        Assert.Equal((1, Math.Max(money, 0), Math.Max(punch, 0)), (rig.Store.GetInt("Level"), rig.Store.GetInt("Money"), rig.Store.GetInt("PunchEducation")));
+        Assert.Contains("\"Level\"", Assert.Single(rig.Log.Warnings));
+    }
+
+    [Theory]
     [InlineData(1, "L1")]
     [InlineData(5, "L5")]
     [InlineData(6, "L1")]
@@ -88,6 +104,43 @@ public sealed class MainManagerTests
         rig.Host.Step();
         Assert.Equal("L2", rig.Engine.Scenes.ActiveSceneName);
         Assert.Contains(rig.Log.Lines, l => l.Contains("\"Lost\""));
+    }
+
+    [Theory]
+    // a stored level whose entry is not a known scene plays the next known one in the cycle, with one error
+    [InlineData(2, "L3")]
+    [InlineData(4, "L1")]
+    [InlineData(3, "L3")]
+    public void An_unknown_entry_plays_the_next_known_level_in_the_cycle(int level, string expected)
+    {
+        var rig = new BootRig(new[] { "L1", "Lost", "L3", "Gone" }, registeredLevels: new[] { "L1", "L3" });
+        var main = rig.Boot();
+        rig.Store.SetInt("Level", level);
+        rig.Log.Clear();
+        main.LoadNextScene();
+        rig.Host.Step();
+        Assert.Equal(expected, rig.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(level is 2 or 4 ? 1 : 0, rig.Log.Lines.Count);
+    }
+
+    [Theory]
+    // level won, the scene it played (the next known one when its own entry is not known), the scene the win loads
+    [InlineData(2, "L3", "L3")]
+    [InlineData(4, "L1", "L1")]
+    [InlineData(3, "L3", "L1")]
+    public void A_win_on_a_level_whose_entry_is_unknown_goes_on_to_the_next_level_numbers_scene(int won, string played, string expected)
+    {
+        var rig = new BootRig(new[] { "L1", "Lost", "L3", "Gone" }, registeredLevels: new[] { "L1", "L3" });
+        var main = rig.Boot();
+        rig.Store.SetInt("Level", won);
+        main.LoadNextScene();
+        rig.Host.Step();
+        Assert.Equal(played, rig.Engine.Scenes.ActiveSceneName);
+
+        rig.Store.SetInt("Level", won + 1);
+        main.LoadSceneAfterWin(won, played);
+        rig.Host.Step();
+        Assert.Equal(expected, rig.Engine.Scenes.ActiveSceneName);
     }
 
     [Fact]

@@ -1,4 +1,7 @@
+using Knockback.Content;
 using Knockback.Content.Levels;
+using Knockback.Engine.Diagnostics;
+using Knockback.Engine.Hosting;
 
 namespace Knockback.Game.Tests.Levels;
 
@@ -83,5 +86,48 @@ public sealed class LevelCatalogTests : IDisposable
         var catalog = LevelCatalog.Load(_folder);
         Assert.Equal(new[] { "a" }, catalog.SceneNames());
         Assert.Contains("more than once", Assert.Single(catalog.Errors).Message);
+    }
+
+    [Fact]
+    public void The_play_order_keeps_the_place_of_every_entry_good_or_bad()
+    {
+        Write("a.json", Good);
+        Write("b.json", """{ "rounds": [ { "enemies": [] } ] }""");
+        Write("c.json", Good);
+        Write(LevelCatalog.IndexFileName, """{ "levels": [ "a.json", "b.json", 7, "../outside.json", "c.json", "missing.json" ] }""");
+        var order = LevelCatalog.Load(_folder).PlayOrder();
+
+        Assert.Equal(6, order.Length);
+        Assert.Equal(("a", "b", "c", "missing"), (order[0], order[1], order[4], order[5]));
+        // An entry that names no plain file keeps its place under a name no scene can have.
+        Assert.All(new[] { order[2], order[3] }, n => Assert.False(LevelParser.IsPlainName(n)));
+    }
+
+    [Theory]
+    // stored level, scene it plays: "b" is bad and "missing" has no file, so their levels play the next good one
+    [InlineData(1, "a")]
+    [InlineData(2, "c")]
+    [InlineData(3, "c")]
+    [InlineData(4, "d")]
+    [InlineData(5, "d")]
+    [InlineData(6, "a")]
+    [InlineData(7, "c")]
+    public void Level_n_plays_entry_n_of_the_index_and_a_bad_entry_the_next_good_level(int level, string scene)
+    {
+        foreach (var name in new[] { "a", "c", "d" }) Write(name + ".json", Good);
+        Write("b.json", """{ "rounds": [ { "enemies": [] } ] }""");
+        Index("a.json", "b.json", "c.json", "missing.json", "d.json");
+        var log = new GameLog(null, echoToConsole: false);
+        var engine = new GameEngine(new EngineOptions { Seed = 1, Log = log });
+        GameContent.Register(engine, LevelCatalog.Load(_folder));
+        var lines = new LogRecorder(log);
+        engine.Store.SetInt("Level", level);
+
+        engine.Scenes.LoadNow(GameContent.BootScene);
+        new HeadlessHost(engine).Step();
+
+        Assert.Equal(scene, engine.Scenes.ActiveSceneName);
+        bool bad = level % 5 is 2 or 4;
+        Assert.Equal(bad ? 1 : 0, lines.Entries.Count(e => e.level == LogLevel.Error));
     }
 }

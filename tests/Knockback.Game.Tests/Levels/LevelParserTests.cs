@@ -11,6 +11,9 @@ public sealed class LevelParserTests
     private static string Rounds(int n) =>
         "{ \"rounds\": [" + string.Join(",", Enumerable.Repeat("""{ "enemies": [ { "x": 0, "z": 14 } ] }""", n)) + "] }";
 
+    private static string Tuning(string field, string value) =>
+        $$"""{ "tuning": { "{{field}}": {{value}} }, "rounds": [ { "enemies": [ { "x": 0, "z": 14 } ] } ] }""";
+
     // Case, text, the field the message must name, a word of the problem.
     public static TheoryData<string, string, string, string> BadInputs => new()
     {
@@ -32,6 +35,19 @@ public sealed class LevelParserTests
         { "field given twice", OneRound("""{ "x": 0, "z": 14, "x": 2 }"""), "rounds[0].enemies[0].x", "more than once" },
         { "slow motion of 0", """{ "tuning": { "slowMotionKoef": 0 }, "rounds": [ { "enemies": [ { "x": 0, "z": 14 } ] } ] }""", "tuning.slowMotionKoef", "above 0" },
         { "number too large", OneRound("""{ "x": 1e300, "z": 14 }"""), "rounds[0].enemies[0].x", "too large" },
+        // Values that would make a run last for ever or a body fly off: every speed, limit, time scale, health and count has a sane range.
+        { "slow motion that stops time", Tuning("slowMotionKoef", "1e-30"), "tuning.slowMotionKoef", "must be" },
+        { "movement limit past the court", Tuning("limitOfMovement", "1e6"), "tuning.limitOfMovement", "must be" },
+        { "border limit past the court", Tuning("borderLimit", "1e6"), "tuning.borderLimit", "must be" },
+        { "enemy ball faster than sight", Tuning("enemyBallSpeed", "1e9"), "tuning.enemyBallSpeed", "must be" },
+        { "enemy ball that never arrives", Tuning("enemyBallSpeed", "1e-6"), "tuning.enemyBallSpeed", "must be" },
+        { "player ball faster than sight", Tuning("playerBallSpeed", "1e6"), "tuning.playerBallSpeed", "must be" },
+        { "slowed player ball that never arrives", Tuning("playerBallSlowSpeed", "0.0001"), "tuning.playerBallSlowSpeed", "must be" },
+        { "boss that never falls", OneRound("""{ "x": 0, "z": 14, "isBoss": true, "health": 2000000000 }"""), "rounds[0].enemies[0].health", "must be" },
+        { "negative health", OneRound("""{ "x": 0, "z": 14, "health": -4 }"""), "rounds[0].enemies[0].health", "must be" },
+        { "enemy far beyond the arena", OneRound("""{ "x": 0, "z": 1e7 }"""), "rounds[0].enemies[0].z", "must be" },
+        { "enemy far to the side", OneRound("""{ "x": -1e7, "z": 14 }"""), "rounds[0].enemies[0].x", "must be" },
+        { "crowded round", "{ \"rounds\": [ { \"enemies\": [" + string.Join(",", Enumerable.Repeat("""{ "x": 0, "z": 14 }""", 40)) + "] } ] }", "rounds[0].enemies", "at most" },
         { "arena as a path", """{ "arena": "../x", "rounds": [ { "enemies": [ { "x": 0, "z": 14 } ] } ] }""", "arena", "must be a name" },
     };
 

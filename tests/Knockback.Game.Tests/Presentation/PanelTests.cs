@@ -106,6 +106,21 @@ public class PanelTests
         Assert.Contains(157, rewards);
     }
 
+    [Theory]
+    // stored level and coins before the continue: the sums stop at the largest number instead of wrapping negative
+    [InlineData(int.MaxValue - 1, 0, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue - 5, int.MaxValue)]
+    [InlineData(3, int.MaxValue - 10, 3 + 1)]
+    public void ContinueSaturatesTheLevelAndTheCoinsInsteadOfWrapping(int storedLevel, int storedMoney, int expectedLevel)
+    {
+        var (world, level) = Booted();
+        world.Engine.Store.SetInt("Level", storedLevel);
+        world.Engine.Store.SetInt("Money", storedMoney);
+        level.Ui.ShowFinishPanel();
+        level.Ui.ContinueButtonClick();
+        Assert.Equal((expectedLevel, int.MaxValue), (world.Engine.Store.GetInt("Level"), world.Engine.Store.GetInt("Money")));
+    }
+
     [Fact]
     public void ContinueLoadsTheSceneOfTheNextLevelThroughTheBootstrap()
     {
