@@ -3,7 +3,11 @@ using Knockback.Engine.Scene;
 
 namespace Knockback.Content.Autoplay.Referee;
 
-/// <summary>No NaN or infinity in any object's placement: local position, rotation and scale, and world position.</summary>
+/// <summary>
+/// No NaN or infinity in any object's placement: the local position, rotation and scale of every object on every frame
+/// (a NaN anywhere shows in them), and twice a second the world position of every active object (which walks the parent
+/// chain and so costs more, and catches an overflow that only the composition produces).
+/// </summary>
 public sealed class FiniteTransformCheck : RefereeCheck
 {
     private readonly HashSet<int> _reported = new();
@@ -12,15 +16,18 @@ public sealed class FiniteTransformCheck : RefereeCheck
 
     public override void OnSceneLoaded(RefereeView view) => _reported.Clear();
 
+    private const int WorldEveryFrames = 30;
+
     public override void Inspect(RefereeView view)
     {
+        bool world = view.Frame % WorldEveryFrames == 0;
         foreach (var o in view.Objects)
         {
             var t = o.Transform;
             var q = t.LocalRotation;
             bool finite = Finite(t.LocalPosition) && Finite(t.LocalScale) &&
                           float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) &&
-                          Finite(view.WorldPosition(o));
+                          (!world || !o.ActiveInHierarchy || Finite(view.WorldPosition(o)));
             if (!finite && _reported.Add(o.Id))
                 view.Report(this, $"{Path(o)} has a placement that is not finite: local position {t.LocalPosition}, rotation {q}, scale {t.LocalScale}, world position {view.WorldPosition(o)}");
         }

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Knockback.Engine.Physics;
 using Knockback.Engine.Rendering;
 using Knockback.Engine.Scene;
-using Knockback.Engine.UI;
 
 namespace Knockback.Content.Autoplay.Referee;
 
@@ -44,7 +42,7 @@ public sealed class JumpCheck : RefereeCheck
         foreach (var o in view.Objects)
         {
             int id = o.Id;
-            if (id >= _drawnStamp.Length || _drawnStamp[id] != _frame || Free(o)) continue;
+            if (id >= _drawnStamp.Length || _drawnStamp[id] != _frame || Free(view, o)) continue;
             var p = view.WorldPosition(o);
             bool had = _sampled[id] == _frame - 1;
             var before = _last[id];
@@ -73,8 +71,9 @@ public sealed class JumpCheck : RefereeCheck
         foreach (var o in view.Objects)
         {
             if (!o.ActiveInHierarchy) continue;
-            if (o.GetComponent<MeshRenderer>() is { Enabled: true } || o.GetComponent<SpriteRenderer>() is { Enabled: true }) Stamp(o);
-            if (o.GetComponent<SkinnedMeshRenderer>() is { Enabled: true } skin) _skins.Add(skin);
+            var facts = view.Facts(o);
+            if (facts.Mesh is { Enabled: true } || facts.Sprite is { Enabled: true }) Stamp(o);
+            if (facts.Skin is { Enabled: true } skin) _skins.Add(skin);
         }
         foreach (var skin in _skins)
             foreach (var part in skin.Parts)
@@ -102,22 +101,18 @@ public sealed class JumpCheck : RefereeCheck
     }
 
     /// <summary>True for an object the rule does not hold (worked out once per object and frame, from its parent's answer).</summary>
-    private bool Free(GameObject o)
+    private bool Free(RefereeView view, GameObject o)
     {
         int id = o.Id;
         Grow(id);
         if (_kindStamp[id] == _frame) return _free[id];
-        bool free = FreeItself(o) || (o.Transform.Parent is { } parent && Free(parent.GameObject));
+        var facts = view.Facts(o);
+        bool free = facts.BallOrEffectOrInterface || facts.Body is { IsKinematic: false } ||
+                    (o.Transform.Parent is { } parent && Free(view, parent.GameObject));
         _free[id] = free;
         _kindStamp[id] = _frame;
         return free;
     }
-
-    private static bool FreeItself(GameObject o) =>
-        o.GetComponent<Rigidbody>() is { IsKinematic: false } ||
-        o.GetComponent<Ball>() != null || o.GetComponent<EnemyBall>() != null || o.GetComponent<GhostBall>() != null ||
-        o.GetComponent<ParticleEmitter>() != null || o.GetComponent<TrailRenderer>() != null ||
-        o.GetComponent<Canvas>() != null;
 
     private void Grow(int id)
     {

@@ -14,6 +14,7 @@ public sealed class RefereeView
     private readonly List<Enemy> _enemies = new();
     private readonly List<EnemyBall> _enemyBalls = new();
     private readonly WorldPlacements _world = new();
+    private ObjectFacts?[] _facts = new ObjectFacts?[1024];
     private System.Numerics.Vector2 _lastPointer;
     private bool _hadPointer;
 
@@ -63,6 +64,14 @@ public sealed class RefereeView
     /// <summary>World position of <paramref name="o"/> this frame, metres (worked out once per object and frame).</summary>
     public System.Numerics.Vector3 WorldPosition(GameObject o) => _world.Position(o);
 
+    /// <summary>The components of <paramref name="o"/> that the checks look at (looked up once per object).</summary>
+    public ObjectFacts Facts(GameObject o)
+    {
+        int id = o.Id;
+        if (id >= _facts.Length) Array.Resize(ref _facts, Math.Max(id + 1, _facts.Length * 2));
+        return _facts[id] ??= new ObjectFacts(o);
+    }
+
     /// <summary>Records a breach of <paramref name="check"/> at this frame.</summary>
     public void Report(RefereeCheck check, string what) => _referee.Record(check, what);
 
@@ -79,8 +88,9 @@ public sealed class RefereeView
         Engine.Objects.CopyAll(_objects);
         foreach (var o in _objects)
         {
-            if (o.GetComponent<Enemy>() is { } enemy) _enemies.Add(enemy);
-            else if (o.GetComponent<EnemyBall>() is { } ball) _enemyBalls.Add(ball);
+            var facts = Facts(o);
+            if (facts.Enemy is { } enemy) _enemies.Add(enemy);
+            else if (facts.EnemyBall is { } ball) _enemyBalls.Add(ball);
         }
         var pointer = Engine.Pointer.Position;
         PointerStep = _hadPointer ? System.Numerics.Vector2.Distance(pointer, _lastPointer) : 0f;

@@ -29,7 +29,14 @@ internal sealed class WorldPlacements
             Array.Resize(ref _stamp, n);
         }
         if (_stamp[id] == _frame) return _world[id];
-        var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        // Scale, then rotation, then translation (row vectors): the rotation's rows scaled, the position as the last row.
+        var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+        var s = t.LocalScale;
+        var p = t.LocalPosition;
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
         if (t.Parent != null) m *= World(t.Parent);
         _world[id] = m;
         _stamp[id] = _frame;
