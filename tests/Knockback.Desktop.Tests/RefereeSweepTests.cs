@@ -14,7 +14,7 @@ public sealed class RefereeSweepTests : IDisposable
     private static readonly ulong[] ScriptedSeeds = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
     private const int MonkeySeconds = 180;
     // Other test processes share the machine: a few children at once are enough to keep the sweep to minutes.
-    private static readonly int Parallel = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    private static readonly int Parallel = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "knockback-sweep-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _out;
