@@ -47,8 +47,8 @@ public sealed class HeadlessAllocProfile : EventListener
             var lastState = GameState.EnemyTurn;
             for (int f = 0; engine.Scenes.LoadCount == loads && f < 60 * 600; f++)
             {
-                var gc = GameController.Instance;
-                var ui = UI.Instance;
+                var gc = GameController.In(engine);
+                var ui = UI.In(engine);
                 var state = gc?.State ?? GameState.EnemyTurn;
                 same = state == lastState ? same + 1 : 0;
                 lastState = state;

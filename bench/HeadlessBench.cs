@@ -140,8 +140,8 @@ public static class HeadlessBench
             GameState last = GameState.EnemyTurn;
             while (engine.Scenes.LoadCount == loads && frames < MaxLevelFrames)
             {
-                var gc = GameController.Instance;
-                var ui = UI.Instance;
+                var gc = GameController.In(engine);
+                var ui = UI.In(engine);
                 GameState state = gc?.State ?? GameState.EnemyTurn;
                 sameState = state == last ? sameState + 1 : 0;
                 last = state;

@@ -9,6 +9,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (ProcessStartup.TryRunBareWindow(args)) return 0;
+        if (args.Contains("--startup"))
+        {
+            foreach (var (name, value) in ProcessStartup.Measure()) Print(name, value);
+            return 0;
+        }
         if (args.Contains("--soak")) return SoakRun.Run(Console.Out);
         if (args.Contains("--alloc-profile"))
         {
@@ -33,6 +39,7 @@ public static class Program
             Print("demo_render_alloc_bytes_per_frame", r.SceneAllocBytesPerFrame);
         }
         else Console.Error.WriteLine("bench: no window could be opened; rendered figures skipped (run under a display or xvfb-run)");
+        foreach (var (name, value) in ProcessStartup.Measure()) Print(name, value);
         return 0;
     }
 

@@ -16,10 +16,11 @@ public static class GameContent
         catalog ??= LevelCatalog.Load(LevelCatalog.DefaultFolder);
         options ??= new LevelSceneOptions();
         foreach (var error in catalog.Errors) engine.Log.Error(error.Message);
-        foreach (var level in catalog.Levels)
+        for (int i = 0; i < catalog.Levels.Count; i++)
         {
-            var file = level;
-            engine.Scenes.Register(file.Name, e => LevelScene.Build(e, file, options));
+            var file = catalog.Levels[i];
+            int order = i;
+            engine.Scenes.Register(file.Name, e => LevelScene.Build(e, file, options, order));
         }
         Scenes.BootScene.Register(engine, catalog.SceneNames());
         PlaceholderLevel.Register(engine);

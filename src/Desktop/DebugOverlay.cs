@@ -40,7 +40,7 @@ internal sealed unsafe class DebugOverlay
     /// <summary>The overlay's lines for the engine's state now.</summary>
     public string Build(GameEngine engine, float fps, float meanMs, float worstMs)
     {
-        var gc = GameController.Instance is { IsDestroyed: false } g && g.Engine == engine ? g : null;
+        var gc = GameController.In(engine);
         string turn = gc != null ? gc.State.ToString() : "-";
         string round = gc != null ? gc.CurrentRound.ToString() : "-";
         return $"FPS {fps:0}\nframe {meanMs:0.0} ms (worst {worstMs:0.0})\nturn {turn}\nround {round}\nenemy balls {EnemyBallsInPlay(engine)}\ntime scale {engine.Clock.TimeScale:0.##}";

@@ -46,6 +46,7 @@ internal static class GameWindow
             if (!shotMode) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, "Knockback");
+            WindowIcon.Apply();
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
@@ -54,6 +55,7 @@ internal static class GameWindow
             int stop = reason.IndexOf(". ", StringComparison.Ordinal);
             if (stop > 0) reason = reason[..stop];
             Console.Error.WriteLine(string.Format(MissingNativeHelp, reason));
+            ErrorNotice.Show(string.Format(MissingNativeHelp, reason));
             return 1;
         }
         if (!Raylib.IsWindowReady())
@@ -188,6 +190,7 @@ internal static class GameWindow
                 exitCode = SaveScreenshot(o.Screenshot!, log);
             }
             Raylib.EndDrawing();
+            if (StartupProbe.Enabled && StartupProbe.LevelShown(engine)) break;
             if (shotDue || engine.Clock.UnscaledTime >= limit - 1e-6 || frames >= replayFrames) break;
         }
         if (!shotMode && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized())

@@ -27,14 +27,12 @@ public sealed class PointerRecording
     [JsonPropertyName("progress")] public Dictionary<string, int> Progress { get; set; } = new();
     [JsonPropertyName("events")] public List<PointerEvent> Events { get; set; } = new();
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
-
     /// <summary>Writes the recording as one small JSON document.</summary>
     public void Save(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, JsonSerializer.Serialize(this, Json) + "\n");
+        File.WriteAllText(full, JsonSerializer.Serialize(this, RecordingJson.Default.PointerRecording) + "\n");
     }
 
     /// <summary>Reads a recording; a missing, unreadable or malformed file gives null and a one-line reason.</summary>
@@ -42,7 +40,7 @@ public sealed class PointerRecording
     {
         error = null;
         PointerRecording? r;
-        try { r = JsonSerializer.Deserialize<PointerRecording>(File.ReadAllText(path), Json); }
+        try { r = JsonSerializer.Deserialize(File.ReadAllText(path), RecordingJson.Default.PointerRecording); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = $"cannot read the replay file {path}: {e.Message}";

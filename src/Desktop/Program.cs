@@ -86,7 +86,9 @@ public static class Program
         {
             // A fault in the game: the details go to the log file, the console gets where to find them.
             log.Error($"the game stopped on an internal error: {e}");
-            Console.Error.WriteLine($"knockback: stopped by an internal error; details in {Path.Combine(dataDir, DataFolder.LogFileName)}");
+            var stopped = $"knockback: stopped by an internal error; details in {Path.Combine(dataDir, DataFolder.LogFileName)}";
+            Console.Error.WriteLine(stopped);
+            ErrorNotice.Show(stopped);
             return 1;
         }
     }
@@ -220,6 +222,8 @@ public static class Program
         foreach (var (key, value) in progress) store.SetInt(key, value);
     }
 
+    private static bool IsLevelScene(string name) => LevelCatalog.Load(LevelCatalog.DefaultFolder).SceneNames().Contains(name);
+
     /// <summary>Loads --scene, else the boot scene, else the placeholder level; an unknown --scene is a usage error.</summary>
     private static bool LoadFirstScene(GameEngine engine, AppOptions o)
     {
@@ -232,6 +236,10 @@ public static class Program
                 return false;
             }
             name = o.Scene;
+            // A level asked for by name still needs the bootstrap that the win panel's continue loads the next level
+            // through: boot first (it stays across loads), then load the level asked for.
+            if (name != GameContent.BootScene && engine.Scenes.IsRegistered(GameContent.BootScene) && IsLevelScene(name))
+                engine.Scenes.LoadNow(GameContent.BootScene);
         }
         else name = engine.Scenes.IsRegistered(GameContent.BootScene) ? GameContent.BootScene : PlaceholderScene;
         engine.Scenes.LoadNow(name);

@@ -117,7 +117,7 @@ public sealed class HudScreenshotTests : IDisposable
         engine.Scenes.Register("win", e => LevelScene.Build(e, catalog.Levels[0], new LevelSceneOptions()));
         engine.Scenes.LoadNow("win");
         host.RunGameSeconds(0.5f);
-        var ui = UI.Instance!;
+        var ui = UI.In(engine)!;
         ui.ShowAwesome(false);
         ui.ShowFinishPanel();
         host.RunGameSeconds(1f);
@@ -188,9 +188,9 @@ public sealed class HudScreenshotTests : IDisposable
         {
             // The demonstration finger follows the system pointer; put it somewhere on the court.
             if (What == Show.Finger) Raylib_cs.Raylib.SetMousePosition(Engine.Screen.Width * 2 / 3, Engine.Screen.Height * 3 / 5);
-            if (_done || Engine.Clock.UnscaledTime < 0.4f || UI.Instance == null) return;
+            if (_done || Engine.Clock.UnscaledTime < 0.4f || UI.In(Engine) == null) return;
             _done = true;
-            var ui = UI.Instance;
+            var ui = UI.In(Engine)!;
             switch (What)
             {
                 case Show.FirstStart: break;

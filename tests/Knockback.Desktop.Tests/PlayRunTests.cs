@@ -41,6 +41,24 @@ public sealed class PlayRunTests : IDisposable
     }
 
     [Fact]
+    public void A_level_loaded_by_name_is_paid_once_per_win_and_leads_on_to_the_next_level()
+    {
+        var data = Path.Combine(_dir, "scene");
+        var run = GameProcess.Run("--headless", "--autoplay", "--scene", "level01", "--max-seconds", "40", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        var progress = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "progress.json"))).RootElement;
+        int level = progress.GetProperty("Level").GetInt32(), money = progress.GetProperty("Money").GetInt32();
+        // Level 1 is won in well under 40 s; each win pays its level number × 10 to 19 once.
+        Assert.InRange(level, 2, 4);
+        int paid = 0;
+        for (int l = 1; l < level; l++) paid += l;
+        Assert.InRange(money, 10 * paid, 19 * paid);
+        // The next level was played: its first round was cleared as well.
+        var log = File.ReadAllLines(Path.Combine(data, "knockback.log"));
+        Assert.True(log.Count(l => l.EndsWith("Раунд 1 пройден")) >= 2, string.Join("\n", log.TakeLast(10)));
+    }
+
+    [Fact]
     public void Autoplay_without_a_data_folder_leaves_the_players_folder_alone()
     {
         var home = Path.Combine(_dir, "xdg");

@@ -5,7 +5,8 @@ namespace Knockback.Content.Audio;
 /// <summary>
 /// The game's sounds, synthesised from fixed seeds (the same samples on every build): one clip per cue of
 /// <see cref="Sounds"/>, the flying-ball cue being a seamless loop. 44.1 kHz mono, peaks at <see cref="PeakLevel"/>;
-/// the one-shots start and end on silence. <see cref="Shared"/> builds them once per run.
+/// the one-shots start and end on silence. Each clip carries its mix level (<see cref="AudioClip.Gain"/>), which
+/// balances the cues as the game plays them. <see cref="Shared"/> builds them once per run.
 /// </summary>
 public sealed partial class SoundBank
 {
@@ -27,7 +28,7 @@ public sealed partial class SoundBank
     {
         var clips = new AudioClip[CueCount];
         clips[(int)Sounds.BallThrow] = Make(Sounds.BallThrow, Whoosh(0.50, 320, 1900, 1.0, seed: 11));
-        clips[(int)Sounds.BallFly] = new AudioClip(nameof(Sounds.BallFly), SampleRate, Dsp.Normalise(FlyLoop(seed: 12), PeakLevel));
+        clips[(int)Sounds.BallFly] = new AudioClip(nameof(Sounds.BallFly), SampleRate, Dsp.Normalise(FlyLoop(seed: 12), PeakLevel), Gain(Sounds.BallFly));
         clips[(int)Sounds.BallHitEnemy] = Make(Sounds.BallHitEnemy, HitThud(seed: 13));
         clips[(int)Sounds.BallHitEnemyOw] = Make(Sounds.BallHitEnemyOw, Ow(seed: 14));
         clips[(int)Sounds.EnemyBallHitPlayer] = Make(Sounds.EnemyBallHitPlayer, HeavyThud(seed: 15));
@@ -40,6 +41,17 @@ public sealed partial class SoundBank
 
     /// <summary>Number of cues (the values 0..8 of <see cref="Sounds"/>).</summary>
     public const int CueCount = 9;
+
+    /// <summary>
+    /// Mix level of each cue, dB, in the order of <see cref="Sounds"/>. The clips all peak at full scale, but a whistle
+    /// tone is far louder than a thud of the same peak, and the game plays the enemy's throw at 0.2 and the flying
+    /// ball at its source's 0.35. These levels bring every cue, as the game plays it, to about -16.5 LUFS, the
+    /// whistle 1.5 LU on top so the start of play cuts through. Only the thuds, whose peaks stand far above their
+    /// loudness, then reach the master bus's ceiling, and its limiter takes off their first millisecond or so.
+    /// </summary>
+    private static readonly float[] MixLevelDb = { -3.1f, 7.2f, 1.8f, -3.9f, 2.9f, -0.4f, -2.1f, -8.3f, 11.3f };
+
+    private static float Gain(Sounds cue) => MathF.Pow(10f, MixLevelDb[(int)cue] / 20f);
 
     /// <summary>The clip of a cue; a value outside <see cref="Sounds"/> is an error.</summary>
     public AudioClip Get(Sounds cue)
@@ -75,6 +87,6 @@ public sealed partial class SoundBank
         Dsp.RemoveDc(samples);
         // Fade in over 2 ms so hits keep their attack; fade out over 12 ms.
         Dsp.Fade(samples, 0.002, 0.012);
-        return new AudioClip(cue.ToString(), SampleRate, Dsp.Normalise(samples, PeakLevel));
+        return new AudioClip(cue.ToString(), SampleRate, Dsp.Normalise(samples, PeakLevel), Gain(cue));
     }
 }

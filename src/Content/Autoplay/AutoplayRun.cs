@@ -161,14 +161,10 @@ public sealed class AutoplayRun
         if (_engine.Pointer.PendingDown) _engine.Pointer.Release();
     }
 
-    /// <summary>A scene singleton of this run's engine, or null (a registration may be left by another engine or a destroyed object).</summary>
-    private T? Mine<T>(T? registered) where T : Component =>
-        registered != null && !registered.IsDestroyed && registered.Engine == _engine ? registered : null;
-
     /// <summary>Counts the frame's events from what the scene shows.</summary>
     private void Watch()
     {
-        var gc = Mine(GameController.Instance);
+        var gc = GameController.In(_engine);
         if (gc == null) return;
         if (gc != _controller)
         {
@@ -187,7 +183,7 @@ public sealed class AutoplayRun
         _lastState = gc.State;
 
         // The character's live collider goes off when a ball hits it and on again at the next enemy turn.
-        var player = Mine(Player.Instance);
+        var player = Player.In(_engine);
         if (player != null)
         {
             bool hittable = player._myLiveCollider is { Enabled: true };
@@ -208,7 +204,7 @@ public sealed class AutoplayRun
         foreach (var c in _kicked) if (c.IsDestroyed) _gone.Add(c);
         foreach (var c in _gone) _kicked.Remove(c);
 
-        var ui = Mine(UI.Instance);
+        var ui = UI.In(_engine);
         if (ui == null) return;
         bool gameOver = ui._gameOverPanel.ActiveInHierarchy;
         if (gameOver && !_gameOverShown)

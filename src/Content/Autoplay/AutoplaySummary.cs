@@ -32,8 +32,6 @@ public sealed record AutoplaySummary(
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public IReadOnlyList<RefereeViolation>? Violations { get; init; }
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = false };
-
     /// <summary>The summary as one JSON line (no line break), game seconds rounded to 0.01.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this with { GameSeconds = Math.Round(GameSeconds, 2) }, Options);
+    public string ToJson() => JsonSerializer.Serialize(this with { GameSeconds = Math.Round(GameSeconds, 2) }, AutoplayJson.Default.AutoplaySummary);
 }

@@ -16,7 +16,7 @@ public sealed partial class ScriptedPlayer
 
     private void PlayerTurn(Player player)
     {
-        var ball = Mine(Ball.Instance);
+        var ball = Ball.In(_engine);
         if (ball == null) return;
         var bt = ball.Transform;
         if (bt.Parent != null) { LiftFinger(); return; } // still in the hand

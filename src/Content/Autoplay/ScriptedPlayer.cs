@@ -59,7 +59,7 @@ public sealed partial class ScriptedPlayer
         _mode = Mode.Idle;
         _panelFrames = 0;
         _aimTarget = null;
-        _controller = Mine(GameController.Instance);
+        _controller = GameController.In(_engine);
         var scene = E.Scenes.ActiveSceneName;
         if (!string.Equals(scene, _sceneName, StringComparison.Ordinal)) Continues = 0;
         _sceneName = scene;
@@ -73,9 +73,9 @@ public sealed partial class ScriptedPlayer
     /// <summary>One look at the screen and one decision about the finger.</summary>
     public void Step()
     {
-        var ui = Mine(UI.Instance);
-        var gc = Mine(GameController.Instance);
-        var player = Mine(Player.Instance);
+        var ui = UI.In(_engine);
+        var gc = GameController.In(_engine);
+        var player = Player.In(_engine);
         if (ui == null || gc == null || player == null)
         {
             LiftFinger();
@@ -96,10 +96,6 @@ public sealed partial class ScriptedPlayer
         if (gc.State == GameState.EnemyTurn) EnemyTurn(player);
         else PlayerTurn(player);
     }
-
-    /// <summary>A scene singleton of this engine's live scene, or null (a registration may be left by another engine or a destroyed object).</summary>
-    private T? Mine<T>(T? registered) where T : Component =>
-        registered != null && !registered.IsDestroyed && registered.Engine == _engine ? registered : null;
 
     // ---- panels --------------------------------------------------------------------------------------
 
@@ -143,7 +139,7 @@ public sealed partial class ScriptedPlayer
     private void TapButton(GameObject panel, string name)
     {
         var button = panel.Transform.Find(name)?.GameObject.GetComponent<UIElement>();
-        var canvas = UI.Instance?.GameObject.GetComponent<Canvas>();
+        var canvas = UI.In(_engine)?.GameObject.GetComponent<Canvas>();
         if (button == null || canvas == null) return;
         Tap(canvas.CanvasToScreen(button.CanvasPosition));
     }

@@ -14,14 +14,20 @@ namespace Knockback.Content.Prefabs;
 /// <summary>An enemy: rig, several bodies (one shown), skin materials, ragdoll, ball, ghost ball, flag, hit areas; a boss variant with a health bar.</summary>
 public static class EnemyPrefab
 {
-    /// <summary>Jersey materials an ordinary enemy draws from.</summary>
+    /// <summary>Team jerseys of ordinary enemies (none blue, the player's colour); <see cref="EnemyLooks"/> picks one per round.</summary>
     public static readonly Material[] Jerseys =
     {
         new("jersey-red", new Color(0.92f, 0.22f, 0.22f)),
         new("jersey-orange", new Color(1f, 0.5f, 0.12f)),
         new("jersey-purple", new Color(0.6f, 0.25f, 0.85f)),
         new("jersey-crimson", new Color(0.75f, 0.1f, 0.3f)),
+        new("jersey-yellow", new Color(0.98f, 0.8f, 0.15f)),
+        new("jersey-white", new Color(0.93f, 0.93f, 0.9f)),
+        new("jersey-green", new Color(0.1f, 0.5f, 0.28f)),
     };
+
+    // One array per jersey, so that an enemy's one-entry skin list is made once, not per scene.
+    private static readonly Material[][] TeamJersey = Array.ConvertAll(Jerseys, j => new[] { j });
 
     /// <summary>Jersey materials of bosses.</summary>
     public static readonly Material[] BossJerseys =
@@ -29,6 +35,9 @@ public static class EnemyPrefab
         new("jersey-boss-black", new Color(0.16f, 0.16f, 0.2f)),
         new("jersey-boss-gold", new Color(0.85f, 0.65f, 0.1f)),
     };
+
+    /// <summary>Number of bodies an ordinary enemy can show.</summary>
+    public static int BodyCount => Styles.Length;
 
     private static readonly BodyStyle[] Styles =
     {
@@ -47,8 +56,8 @@ public static class EnemyPrefab
     private static readonly Material BarBack = new("bar-back", new Color(0.1f, 0.1f, 0.12f)) { Unlit = true };
     private static readonly Material BarFill = new("bar-fill", new Color(0.95f, 0.2f, 0.2f)) { Unlit = true, Emission = 0.3f };
 
-    /// <summary>Builds one enemy at its scene place, facing the player.</summary>
-    public static Enemy Build(GameEngine engine, LevelEnemy s, int round, int index, LevelTuning tuning)
+    /// <summary>Builds one enemy at its scene place, facing the player; an ordinary enemy shows the body and jersey of <paramref name="look"/>.</summary>
+    public static Enemy Build(GameEngine engine, LevelEnemy s, int round, int index, LevelTuning tuning, EnemyLook look = default)
     {
         // A boss is much larger: its balls fly pitched 11 degrees down, so they must leave a hand high enough to reach the player.
         float size = s.IsBoss ? 2f : 1f;
@@ -66,17 +75,19 @@ public static class EnemyPrefab
 
         // Bodies: several skins under the container, the first active one is shown.
         var container = root.CreateChild("MeshContainer");
+        int jersey = Math.Clamp(look.Jersey, 0, Jerseys.Length - 1);
+        int shown = Math.Clamp(look.Body, 0, Styles.Length - 1);
         var skins = new List<SkinnedMeshRenderer>();
         for (int i = 0; i < Styles.Length; i++)
         {
-            var smr = CharacterLook.Build(container, $"Skin{i}", rig, Styles[i], Jerseys[0]);
-            smr.GameObject.SetActive(i == index % Styles.Length);
+            var smr = CharacterLook.Build(container, $"Skin{i}", rig, Styles[i], Jerseys[jersey]);
+            smr.GameObject.SetActive(i == shown);
             skins.Add(smr);
         }
         if (s.IsBoss)
         {
             // A boss hides its ordinary body and shows one of its boss bodies.
-            enemy._skeletonMesh = skins[index % skins.Count];
+            enemy._skeletonMesh = skins[shown];
             var bossBodies = new SkinnedMeshRenderer[BossStyles.Length];
             for (int i = 0; i < BossStyles.Length; i++)
             {
@@ -88,8 +99,9 @@ public static class EnemyPrefab
         }
         else
         {
-            enemy._skeletonMesh = skins[index % skins.Count];
-            enemy._skinMaterials = Jerseys;
+            enemy._skeletonMesh = skins[shown];
+            // The one entry is the round's team jersey: the scene start's draw among the entries still takes its number.
+            enemy._skinMaterials = TeamJersey[jersey];
         }
         foreach (var smr in skins) smr.GameObject.GetComponent<Outline>()!.Color = new Color(1f, 0.2f, 0.2f);
 

@@ -16,7 +16,8 @@ public sealed class LevelSceneOptions
 /// <summary>Builds a level scene from a level file: arena, match controller, player and ball, enemies of every round, camera rig, HUD, effects, sound and crowd.</summary>
 public static class LevelScene
 {
-    public static void Build(GameEngine engine, LevelFile level, LevelSceneOptions options)
+    /// <summary>Builds the scene of <paramref name="level"/>, which stands at <paramref name="order"/> (0-based) in the play order.</summary>
+    public static void Build(GameEngine engine, LevelFile level, LevelSceneOptions options, int order = 0)
     {
         var theme = ArenaTheme.Named(level.Arena);
         var tuning = level.Tuning;
@@ -41,8 +42,11 @@ public static class LevelScene
                 3 => controller._thirdRoundEnemies,
                 _ => controller._forthRoundEnemies,
             };
-            foreach (var e in round.Enemies)
-                list.Add(EnemyPrefab.Build(engine, e, round.Number, index++, tuning).GameObject);
+            for (int place = 0; place < round.Enemies.Count; place++)
+            {
+                var look = EnemyLooks.For(order, round.Number, place, theme.Court, EnemyPrefab.BodyCount, EnemyPrefab.Jerseys);
+                list.Add(EnemyPrefab.Build(engine, round.Enemies[place], round.Number, index++, tuning, look).GameObject);
+            }
         }
 
         CameraRigPrefab.Build(engine, player, theme);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Knockback.Engine.Audio;
 using Knockback.Engine.Diagnostics;
@@ -7,18 +8,28 @@ namespace Knockback.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's sounds through Raylib. Each clip is uploaded once as a sound with a few aliases, so one-shots of
-/// the same clip overlap; a source's looped clip streams through an audio stream of its own. Without an output device
-/// everything is accepted and nothing sounds.
+/// the same clip overlap; a source's looped clip streams through an audio stream of its own. Every clip plays at its
+/// mix level on top of the requested volume, and Raylib's mixed output passes through a <see cref="MasterBus"/> before
+/// it reaches the device. Without an output device everything is accepted and nothing sounds.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int AliasesPerClip = 4;
     private const int StreamChunkFrames = 2048;
+    /// <summary>Raylib mixes in stereo floats.</summary>
+    private const int MixChannels = 2;
+    /// <summary>Raylib does not say which rate the device opened at; this only sets the limiter's timing, not its ceiling.</summary>
+    private const int MixRateGuess = 48000;
+
+    /// <summary>The bus of the open device; the mixing callback runs on the audio thread and has no other way to reach it.</summary>
+    private static MasterBus? _bus;
 
     /// <summary>A sound voice of a clip, and the source that last used it.</summary>
     private sealed class Voice
     {
         public Sound Sound;
+        /// <summary>Mix level of the clip the voice plays.</summary>
+        public float Gain = 1f;
         public AudioSource? Owner;
         /// <summary>Paused because its source's pitch went to 0.</summary>
         public bool Frozen;
@@ -52,8 +63,19 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
-        if (!_ready) log.Info("audio: no output device, running silent");
-        else Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
+        if (!_ready) { log.Info("audio: no output device, running silent"); return; }
+        Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
+        _bus = new MasterBus(MixRateGuess, MixChannels);
+        Raylib.AttachAudioMixedProcessor(&ProcessMix);
+    }
+
+    /// <summary>Raylib's hook after it has summed every sound: the whole mix goes through the master bus in place.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void ProcessMix(void* buffer, uint frames)
+    {
+        var bus = _bus;
+        if (bus == null || buffer == null) return;
+        bus.Process(new Span<float>(buffer, checked((int)frames * MixChannels)));
     }
 
     /// <summary>Raylib ignores a pitch of 0; a frozen sound is paused instead and resumes when the pitch returns.</summary>
@@ -86,7 +108,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!_ready) return;
         var voice = TakeVoice(clip, source);
-        Raylib.SetSoundVolume(voice.Sound, volume);
+        Raylib.SetSoundVolume(voice.Sound, volume * voice.Gain);
         Raylib.PlaySound(voice.Sound);
         ApplyPitch(voice, pitch);
         var st = State(source);
@@ -113,14 +135,14 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             st.StreamClip = clip;
             st.StreamPosition = 0;
             st.Streaming = true;
-            Raylib.SetAudioStreamVolume(st.Stream, volume);
+            Raylib.SetAudioStreamVolume(st.Stream, volume * clip.Gain);
             Feed(st);
             Raylib.PlayAudioStream(st.Stream);
             ApplyPitch(st.Stream, pitch);
             return;
         }
         var voice = TakeVoice(clip, source);
-        Raylib.SetSoundVolume(voice.Sound, volume);
+        Raylib.SetSoundVolume(voice.Sound, volume * voice.Gain);
         Raylib.PlaySound(voice.Sound);
         ApplyPitch(voice, pitch);
         st.Own = voice;
@@ -146,8 +168,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void SetVolume(AudioSource source, float volume)
     {
         if (!_ready || !_sources.TryGetValue(source, out var st)) return;
-        if (st.Own != null && st.Own.Owner == source) Raylib.SetSoundVolume(st.Own.Sound, volume);
-        if (st.HasStream) Raylib.SetAudioStreamVolume(st.Stream, volume);
+        if (st.Own != null && st.Own.Owner == source) Raylib.SetSoundVolume(st.Own.Sound, volume * st.Own.Gain);
+        if (st.HasStream) Raylib.SetAudioStreamVolume(st.Stream, volume * (st.StreamClip?.Gain ?? 1f));
     }
 
     public bool IsPlaying(AudioSource source)
@@ -235,14 +257,17 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         var main = Raylib.LoadSoundFromWave(wave);
         NativeMemory.Free(pcm);
         cv = new ClipVoices { Voices = new Voice[AliasesPerClip] };
-        cv.Voices[0] = new Voice { Sound = main };
-        for (int i = 1; i < AliasesPerClip; i++) cv.Voices[i] = new Voice { Sound = Raylib.LoadSoundAlias(main) };
+        cv.Voices[0] = new Voice { Sound = main, Gain = clip.Gain };
+        for (int i = 1; i < AliasesPerClip; i++) cv.Voices[i] = new Voice { Sound = Raylib.LoadSoundAlias(main), Gain = clip.Gain };
         clip.OutputData = cv;
         return cv;
     }
 
     public void Dispose()
     {
-        if (_ready) Raylib.CloseAudioDevice();
+        if (!_ready) return;
+        Raylib.DetachAudioMixedProcessor(&ProcessMix);
+        Raylib.CloseAudioDevice();
+        _bus = null;
     }
 }

@@ -34,6 +34,7 @@ public sealed class GameEngine
         Tasks = new TaskRunner(Clock, Log);
         Objects = new ObjectRegistry();
         Components = new ComponentRegistry();
+        Unique = new UniqueComponents(Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -54,6 +55,8 @@ public sealed class GameEngine
     public ObjectRegistry Objects { get; }
     /// <summary>Every live component, by the lifecycle calls it takes.</summary>
     public ComponentRegistry Components { get; }
+    /// <summary>The scene's one-of-a-kind components (its managers), per engine.</summary>
+    public UniqueComponents Unique { get; }
     /// <summary>Creation and scene-start bookkeeping.</summary>
     public Lifecycle Lifecycle { get; }
     /// <summary>Scenes by name; loads happen at the end of the frame.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Knockback.Engine.Scene;
 
@@ -46,7 +47,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private bool TakesPointer(Type type)
+    private bool TakesPointer([DynamicallyAccessedMembers(Component.Members)] Type type)
     {
         if (_pointerTypes.TryGetValue(type, out bool takes)) return takes;
         var mi = type.GetMethod(nameof(Component.OnPointerEnter), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);

@@ -1,5 +1,6 @@
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Physics;
+using System.Diagnostics.CodeAnalysis;
 using Knockback.Engine.Tasks;
 
 namespace Knockback.Engine.Scene;
@@ -9,8 +10,18 @@ namespace Knockback.Engine.Scene;
 /// creation once when the object is first active, scene start once before the first frame or fixed step,
 /// then per frame, late per frame, per fixed step (0.02 s of scaled time), contacts, pointer-enter and the pause notice.
 /// </summary>
+/// <remarks>
+/// Operations are called by name (deferred calls, messages) and components are copied field by field, so every
+/// component type keeps its methods and fields in a trimmed or native build: the annotation makes
+/// <see cref="object.GetType"/> of any component carry those members.
+/// </remarks>
+[DynamicallyAccessedMembers(Members)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     internal bool CreateDone;
     internal bool StartDone;
     internal bool StartQueued;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Knockback.Engine.Scene;
@@ -17,9 +18,13 @@ internal static class LifecycleMaskExtensions
 {
     private static readonly ConcurrentDictionary<Type, LifecycleMask> Cache = new();
 
-    public static LifecycleMask Of(Type type) => Cache.GetOrAdd(type, Compute);
+    public static LifecycleMask Of([DynamicallyAccessedMembers(Component.Members)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var known)) return known;
+        return Cache.GetOrAdd(type, Compute(type));
+    }
 
-    private static LifecycleMask Compute(Type type)
+    private static LifecycleMask Compute([DynamicallyAccessedMembers(Component.Members)] Type type)
     {
         var m = LifecycleMask.None;
         if (Overrides(type, "OnFrame", Type.EmptyTypes)) m |= LifecycleMask.Frame;
@@ -28,7 +33,7 @@ internal static class LifecycleMaskExtensions
         return m;
     }
 
-    private static bool Overrides(Type type, string name, Type[] args)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Members)] Type type, string name, Type[] args)
     {
         var mi = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, args);
         return mi != null && mi.GetBaseDefinition().DeclaringType == typeof(Component) && mi.DeclaringType != typeof(Component);

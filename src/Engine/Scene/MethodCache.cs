@@ -1,40 +1,74 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Knockback.Engine.Scene;
 
-/// <summary>Operations looked up by name once per type and compiled to delegates (deferred calls, messages).</summary>
+/// <summary>
+/// Operations looked up by name once per type (deferred calls, messages). Where code can be compiled at run time the
+/// call is a compiled delegate; a native build, which cannot, calls through <see cref="MethodInvoker"/>.
+/// </summary>
 internal static class MethodCache
 {
-    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> NoArg = new();
     private static readonly ConcurrentDictionary<(Type, string), Action<Component, string?>?> TextArg = new();
+    private static readonly Type[] TextArgs = { typeof(string) };
 
     /// <summary>The parameterless operation <paramref name="name"/> of <paramref name="type"/>, or null when it has none.</summary>
-    public static Action<Component>? Find(Type type, string name) => NoArg.GetOrAdd((type, name), static k =>
+    public static Action<Component>? Find([DynamicallyAccessedMembers(Component.Members)] Type type, string name)
     {
-        var mi = FindMethod(k.Item1, k.Item2, Type.EmptyTypes);
-        if (mi == null) return null;
-        var p = Expression.Parameter(typeof(Component), "c");
-        return Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(p, k.Item1), mi), p).Compile();
-    });
+        if (NoArg.TryGetValue((type, name), out var found)) return found;
+        var mi = FindMethod(type, name, Type.EmptyTypes);
+        Action<Component>? call = null;
+        if (mi != null)
+        {
+            if (RuntimeFeature.IsDynamicCodeCompiled)
+            {
+                var p = Expression.Parameter(typeof(Component), "c");
+                call = Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(p, type), mi), p).Compile();
+            }
+            else
+            {
+                var invoker = MethodInvoker.Create(mi);
+                call = c => invoker.Invoke(c);
+            }
+        }
+        return NoArg.GetOrAdd((type, name), call);
+    }
 
     /// <summary>The one-text-argument operation <paramref name="name"/> of <paramref name="type"/>, or null.</summary>
-    public static Action<Component, string?>? FindText(Type type, string name) => TextArg.GetOrAdd((type, name), static k =>
+    public static Action<Component, string?>? FindText([DynamicallyAccessedMembers(Component.Members)] Type type, string name)
     {
-        var mi = FindMethod(k.Item1, k.Item2, new[] { typeof(string) });
-        if (mi == null) return null;
-        var p = Expression.Parameter(typeof(Component), "c");
-        var a = Expression.Parameter(typeof(string), "a");
-        return Expression.Lambda<Action<Component, string?>>(Expression.Call(Expression.Convert(p, k.Item1), mi, a), p, a).Compile();
-    });
-
-    private static MethodInfo? FindMethod(Type type, string name, Type[] args)
-    {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        if (TextArg.TryGetValue((type, name), out var found)) return found;
+        var mi = FindMethod(type, name, TextArgs);
+        Action<Component, string?>? call = null;
+        if (mi != null)
         {
-            var mi = t.GetMethod(name, Flags | BindingFlags.DeclaredOnly, null, args, null);
+            if (RuntimeFeature.IsDynamicCodeCompiled)
+            {
+                var p = Expression.Parameter(typeof(Component), "c");
+                var a = Expression.Parameter(typeof(string), "a");
+                call = Expression.Lambda<Action<Component, string?>>(Expression.Call(Expression.Convert(p, type), mi, a), p, a).Compile();
+            }
+            else
+            {
+                var invoker = MethodInvoker.Create(mi);
+                call = (c, a) => invoker.Invoke(c, a);
+            }
+        }
+        return TextArg.GetOrAdd((type, name), call);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075",
+        Justification = "The base types walked here derive from Component, whose annotation keeps their methods.")]
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(Component.Members)] Type type, string name, Type[] args)
+    {
+        for (Type? t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            var mi = t.GetMethod(name, Flags, null, args, null);
             if (mi != null && mi.ReturnType == typeof(void)) return mi;
         }
         return null;

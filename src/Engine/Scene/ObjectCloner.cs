@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Knockback.Engine.Scene;
@@ -80,6 +81,9 @@ internal static class ObjectCloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072",
+        Justification = "A list held by a component was made by the game, so its List<T> type exists; the dependency below keeps List<T>'s constructors.")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     private static object? MapValue(object? v, Map map)
     {
         switch (v)
@@ -129,10 +133,18 @@ internal static class ObjectCloner
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
-    private static FieldInfo[] FieldsOf(Type type) => RefFields.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Members)] Type type)
+    {
+        if (RefFields.TryGetValue(type, out var known)) return known;
+        return RefFields.GetOrAdd(type, ReferenceFields(type));
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075",
+        Justification = "The base types walked here derive from Component, whose annotation keeps their fields.")]
+    private static FieldInfo[] ReferenceFields([DynamicallyAccessedMembers(Component.Members)] Type t)
     {
         var list = new List<FieldInfo>();
-        for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
+        for (Type? x = t; x != null && x != typeof(Component); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = f.FieldType;
@@ -142,5 +154,5 @@ internal static class ObjectCloner
                     list.Add(f);
             }
         return list.ToArray();
-    });
+    }
 }

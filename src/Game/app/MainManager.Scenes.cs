@@ -12,6 +12,20 @@ public partial class MainManager
         LoadLevelScene(index);
     }
 
+    /// <summary>
+    /// The win panel's continue, after "Level" was raised from <paramref name="playedLevel"/>: the scene the new level
+    /// selects when <paramref name="playedScene"/> is the one the played level selected, else (a level loaded by name)
+    /// the scene after the one played, so that a win always leads on to the next level scene.
+    /// </summary>
+    public void LoadSceneAfterWin(int playedLevel, string? playedScene)
+    {
+        int n = _sceneNames.Length;
+        if (n == 0 || playedScene == null || _sceneNames[(int)(((playedLevel - 1L) % n + n) % n)] == playedScene)
+            LoadNextScene();
+        else
+            LoadNextSceneDirectly(playedScene);
+    }
+
     /// <summary>Loads the scene that follows the last entry equal to <paramref name="name"/> (the second entry if none is; the first after the last entry).</summary>
     public void LoadNextSceneDirectly(string name)
     {

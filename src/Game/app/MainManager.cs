@@ -1,3 +1,4 @@
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Scene;
 
 /// <summary>
@@ -10,8 +11,11 @@ public partial class MainManager : Component
     /// <summary>Names of the level scenes in play order (content sets them through <see cref="SceneNames"/>).</summary>
     private string[] _sceneNames = Array.Empty<string>();
 
-    /// <summary>The bootstrap object; registered at creation only if no live one is registered yet.</summary>
-    public static MainManager? Instance { get; private set; }
+    /// <summary>The engine's bootstrap object (registered at creation only if no live one is registered yet), or null.</summary>
+    public static MainManager? In(GameEngine engine) => engine.Unique.Get<MainManager>();
+
+    /// <summary>The engine's MainManager for <paramref name="asker"/>; a scene without one says so once in the log.</summary>
+    internal static MainManager? For(Component asker) => asker.Engine.Unique.Needed<MainManager>(asker);
 
     /// <summary>Names of the level scenes in play order; level n plays entry (n − 1) mod N. Set by content before the object is created.</summary>
     public string[] SceneNames
@@ -25,7 +29,7 @@ public partial class MainManager : Component
 
     protected override void OnCreate()
     {
-        if (!IsLive(Instance)) Instance = this;
+        Engine.Unique.Claim(this);
         GameObject.KeepAcrossLoads();
 
         var services = Engine.Services;
@@ -45,8 +49,4 @@ public partial class MainManager : Component
         store.SetInt(SaveKeys.PunchEducation, 0);
         LoadLevelScene(0);
     }
-
-    // A registration left by a destroyed object, or by another engine of the same process, does not count.
-    private bool IsLive(MainManager? registered) =>
-        registered != null && !registered.IsDestroyed && registered.Engine == Engine;
 }

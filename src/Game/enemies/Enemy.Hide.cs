@@ -26,7 +26,7 @@ public partial class Enemy
         _myAnimator?.SetInteger("MovingWaitingPlayer", k);
         float duration = _delayMovingBeforePlayerThrowing[k - 1];
         Invoke(nameof(IdleWaitingPlayer), duration);
-        StartTask(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforePlayerThrowing[k - 1], duration));
+        MoveRoot(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforePlayerThrowing[k - 1], duration));
         StopLooker();
     }
 
@@ -45,6 +45,9 @@ public partial class Enemy
 
     private void PlayHideWhileBallFlying()
     {
+        // A reaction scheduled before the knock-down would drag the ragdoll over the floor.
+        if (!_isAlive) return;
+
         if (!_jumpUp && !_jumpAway && !_jumpBack && !_nextJumps && !_slide01 && !_slide02)
         {
             IdleAfterWaitingPlayer();
@@ -63,6 +66,8 @@ public partial class Enemy
             for (int h = 6; h <= 13; h++) _allowedHides[count++] = h;
 
         _needToControlHideAnimation = true;
+        // The glide alone carries the root from here.
+        _rootMove.Stop();
 
         int chosen = _allowedHides[Engine.Random.Range(0, count - 1)];
         _hideAnimationNumber = chosen;
@@ -86,13 +91,18 @@ public partial class Enemy
     /// <summary>Cheers when the player falls, unless knocked down (animation controller disabled).</summary>
     public void PlayVictory()
     {
-        if (_myAnimator != null && _myAnimator.Enabled) _myAnimator.SetBool("PlayerFall", true);
+        if (_myAnimator == null || !_myAnimator.Enabled) return;
+        _myAnimator.SetBool("PlayerFall", true);
+        // The cheer is played in place: a throw's carry or landing jump would move the root under it.
+        _rootMove.Stop();
     }
 
     /// <summary>Back to the throw place in 0.3 s with a reset animation controller, for the next enemy turn.</summary>
     public void GoToStartOfAnimator()
     {
-        StartTask(LerpFunctions.LinearMovement(Transform, _startPos, 0.3f));
+        // A glide still running would pull the enemy away from its throw place again.
+        _needToControlHideAnimation = false;
+        MoveRoot(LerpFunctions.LinearMovement(Transform, _startPos, 0.3f));
         DisableRagdoll();
         if (_myAnimator != null) _myAnimator.Enabled = true;
         // The look-at task is left running here.

@@ -71,6 +71,7 @@ public partial class Enemy
         _isAlive = false;
         if (_myBodyCollider != null) _myBodyCollider.Enabled = false;
         StopLooker();
+        StopMovingAtKnockDown();
         // The skeleton keeps this frame's pose and physics takes over.
         if (_myAnimator != null) _myAnimator.Enabled = false;
 

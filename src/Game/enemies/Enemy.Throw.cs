@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.MathUtil;
 using Knockback.Engine.Scene;
 
 /// <summary>The throw cycle: walk-in, facing, pre-throw step, the ball in the hand, the ghost preview and the release.</summary>
@@ -19,31 +20,37 @@ public partial class Enemy
 
         _myAnimator?.SetBool("MoveToStartEnemy", true);
         FaceHeadingOnly(_startPos);
-        StartTask(LerpFunctions.LinearMovement(Transform, _startPos, 2f));
-        Invoke(nameof(ReadyToThrowOnThrowPos), 2.1f);
+        MoveRoot(LerpFunctions.LinearMovement(Transform, _startPos, 2f));
+        InvokeChainStep(ChainStep.ReadyToThrowOnThrowPos, 2.1f);
         _moveOnField = false;
     }
 
     private void ReadyToThrowOnThrowPos()
     {
+        if (IsStoppedChainStep(ChainStep.ReadyToThrowOnThrowPos) || !_isAlive) return;
         FaceHeadingOnly(PlayerPosition());
         _myAnimator?.SetBool("MoveToStartEnemy", false);
         _myAnimator?.SetBool("IdleAfterMoveToStartEnemy", true);
-        Invoke(nameof(CheckIfNeedToMoveBeforeThrow), 0.2f);
-        CheckIfEnemyIsInsideGameField();
+        InvokeChainStep(ChainStep.CheckIfNeedToMoveBeforeThrow, 0.2f);
+        // The first arrival starts the border check's repetition; later arrivals check at once and start no second one.
+        if (_borderCheckRepeats) KeepInsideBorder();
+        else CheckIfEnemyIsInsideGameField();
     }
+
+    private bool _borderCheckRepeats;
 
     private void CheckIfEnemyIsInsideGameField()
     {
-        var p = Transform.Position;
-        if (MathF.Abs(p.X) > _borderLimit)
-            StartTask(LerpFunctions.LinearMovement(Transform, new Vector3(MathF.CopySign(_borderLimit, p.X), p.Y, p.Z), 0.5f));
-        // Repeats once a second for the rest of the scene; each enemy turn starts one more repetition of the same check.
+        _borderCheckRepeats = true;
+        KeepInsideBorder();
+        // Repeats once a second for the rest of the scene.
         Invoke(nameof(CheckIfEnemyIsInsideGameField), 1f);
     }
 
     private void CheckIfNeedToMoveBeforeThrow()
     {
+        // A knocked-down enemy's chain stops: the steps of a throw would turn and carry the body on the floor.
+        if (IsStoppedChainStep(ChainStep.CheckIfNeedToMoveBeforeThrow) || !_isAlive) return;
         if (_static && _moving && Engine.Random.Range(0, 1) == 0) _static = false;
 
         if (!_moving || _static)
@@ -56,13 +63,14 @@ public partial class Enemy
         int k = Engine.Random.Range(1, 8);
         _myAnimator?.SetInteger("EnemyMoveToThrow", k);
         float duration = _delayMovingBeforeThrowing[k - 1];
-        Invoke(nameof(NeedGoToThrowerEnemy), duration);
+        InvokeChainStep(ChainStep.NeedGoToThrowerEnemy, duration);
         // The body arrives shortly before the step's time is up.
-        StartTask(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforeThrowing[k - 1], 0.95f * duration));
+        MoveRoot(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforeThrowing[k - 1], 0.95f * duration));
     }
 
     private void NeedGoToThrowerEnemy()
     {
+        if (IsStoppedChainStep(ChainStep.NeedGoToThrowerEnemy) || !_isAlive) return;
         _myAnimator?.SetBool("GoToThrowerEnemy", true);
         ReadyToThrowBall();
     }
@@ -70,6 +78,7 @@ public partial class Enemy
     /// <summary>Shows the ball in the hand (a fresh copy for a boss), places the ghost with it and schedules the throw.</summary>
     public void ReadyToThrowBall()
     {
+        if (IsStoppedChainStep(ChainStep.ReadyToThrowBall) || !_isAlive) return;
         if (IsBoss)
         {
             if (_myBall != null)
@@ -100,7 +109,7 @@ public partial class Enemy
             PlaceGhostAt(_myBall);
         }
 
-        Invoke(nameof(PlayThrowBall), 0.8f + 1.2f * _myNumber);
+        InvokeChainStep(ChainStep.PlayThrowBall, 0.8f + 1.2f * _myNumber);
     }
 
     private void PlaceGhostAt(GameObject ball)
@@ -120,6 +129,7 @@ public partial class Enemy
 
     private void PlayThrowBall()
     {
+        if (IsStoppedChainStep(ChainStep.PlayThrowBall) || !_isAlive) return;
         // Aim: pitch and roll from facing the player, the heading as it was.
         float heading = Transform.EulerAngles.Y;
         Transform.LookAt(PlayerPosition(), Vector3.UnitY);
@@ -137,15 +147,19 @@ public partial class Enemy
             _ghostBall.GetComponent<GhostBall>()?.StartMoving(t);
         }
 
-        Invoke(nameof(ThrowBall), _delayBeforeThrowing[t - 1]);
-        Invoke(nameof(IdleAfterThrowEnemy), _delayAfterThrowing[t - 1]);
+        InvokeChainStep(ChainStep.ThrowBall, _delayBeforeThrowing[t - 1]);
+        InvokeChainStep(ChainStep.IdleAfterThrowEnemy, _delayAfterThrowing[t - 1]);
 
-        var target = Transform.Position + _offsetMovingWhenThrowing[t - 1];
+        var offset = _offsetMovingWhenThrowing[t - 1];
+        // Throw 3's clip carries the body along the enemy's own facing, and the table gives that carry for an enemy that
+        // faces straight down the field (heading 180): turn it with the heading, or the body jumps sideways at the landing.
+        if (t == 3) offset = Vector3.Transform(offset, Angles.ToQuaternion(new Vector3(0f, heading - 180f, 0f)));
+        var target = Transform.Position + offset;
         if (t == 3)
             // A jump to where throw 3's animation ends.
-            StartTask(LerpFunctions.LinearMovementWithDelay(Transform, target, 0.01f, _delayAfterThrowing[2]));
+            MoveRoot(LerpFunctions.LinearMovementWithDelay(Transform, target, 0.01f, _delayAfterThrowing[2]));
         else
-            StartTask(LerpFunctions.LinearMovement(Transform, target, _delayAfterThrowing[t - 1]));
+            MoveRoot(LerpFunctions.LinearMovement(Transform, target, _delayAfterThrowing[t - 1]));
     }
 
     /// <summary>The throw for this turn: none allowed gives 1, one allowed gives it without a draw, more are drawn evenly.</summary>
@@ -163,15 +177,16 @@ public partial class Enemy
 
     private void ThrowBall()
     {
+        if (IsStoppedChainStep(ChainStep.ThrowBall)) return;
         if (!IsBoss)
         {
-            // No test of _isAlive: a pending throw of a knocked-down enemy still releases its ball.
-            _myBall?.GetComponent<EnemyBall>()?.StartMoving(_throwNumber, false);
+            // A knocked-down enemy throws nothing, also a ball whose throw had already begun (a bomb fells the round).
+            if (_isAlive) _myBall?.GetComponent<EnemyBall>()?.StartMoving(_throwNumber, false);
         }
         else if (_isAlive && _bossBall != null)
         {
             _bossBall.GetComponent<EnemyBall>()?.StartMoving(_throwNumber, true);
-            Invoke(nameof(ReadyToThrowBall), 2.2f);
+            InvokeChainStep(ChainStep.ReadyToThrowBall, 2.2f);
         }
 
         SoundController.For(this)?.PlaySound(Sounds.EnemyBallThrow, 0.2f);
@@ -179,6 +194,7 @@ public partial class Enemy
 
     private void IdleAfterThrowEnemy()
     {
+        if (IsStoppedChainStep(ChainStep.IdleAfterThrowEnemy)) return;
         _myAnimator?.SetBool("IdleAfterThrowEnemy", true);
     }
 

@@ -205,6 +205,8 @@ public partial class EnemyBall : Component
         bool inFlight = _isMoving || _isMovingToPlayerLeg;
         bool nearPlayer = _isReflectable && _isMoving && MathF.Abs(PlayerPosition().X - Transform.Position.X) < 1.5f;
         if (!nearPlayer && !(inFlight && (_isReflectEducation || ThrownByBoss()))) return;
+        // A player lying on the floor after a hit kicks nothing: a ball kicked back then could clear the round under the game-over panel.
+        if (Player.For(this) is { IsDown: true }) return;
 
         _isMoving = false;
         _myAnimator.Enabled = false;

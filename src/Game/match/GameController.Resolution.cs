@@ -16,7 +16,13 @@ public partial class GameController
         var list = CurrentList;
         if (list != null)
             for (int n = 0; n < list.Count; n++)
-                if (list[n].ActiveInHierarchy) list[n].GetComponent<Enemy>()!.PlayVictory();
+            {
+                if (!list[n].ActiveInHierarchy) continue;
+                var enemy = list[n].GetComponent<Enemy>()!;
+                // The turn is lost: the enemies cheer instead of throwing on at a player on the floor.
+                enemy.StopThrowChain();
+                enemy.PlayVictory();
+            }
         Invoke(nameof(RepeatThisLevelDelay), 2f);
     }
 
@@ -72,6 +78,7 @@ public partial class GameController
     public void RepeatThisLevelDelay()
     {
         if (RoundFinished) return;
+        _repeatedRound = _currentRound;
         Invoke(nameof(RepeatThisLevel), 2f);
         _ball?.StopMovingAndGoToHand();
         var player = Player.For(this);
@@ -86,12 +93,20 @@ public partial class GameController
 
     private void RepeatThisLevel()
     {
+        // A ball kicked back before the hit may have cleared the round since the repeat began: the cleared round goes on.
+        if (RoundFinished || _currentRound != _repeatedRound) return;
         if (State == GameState.PlayerTurn) UI.For(this)?.ShowFirstStartPanel(_currentRound == 4);
         else UI.For(this)?.ShowGameOverPanel();
         var list = CurrentList;
         if (list == null) return;
         for (int n = 0; n < list.Count; n++)
-            if (list[n].ActiveInHierarchy) list[n].GetComponent<Enemy>()!.GoToStartOfAnimator();
+        {
+            if (!list[n].ActiveInHierarchy) continue;
+            var enemy = list[n].GetComponent<Enemy>()!;
+            // Whatever is left of the last turn's throws must not run beside the next turn's.
+            enemy.StopThrowChain();
+            enemy.GoToStartOfAnimator();
+        }
     }
 
     /// <summary>Two seconds after a cleared round: the next round comes in, or the level is won.</summary>

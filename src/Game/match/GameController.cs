@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Scene;
 
 /// <summary>
@@ -22,10 +23,13 @@ public partial class GameController : Component
 
     private int _activeEnemyBallsCount;
     private int _currentRound;
+    // The round whose repeat is under way (from RepeatThisLevelDelay to RepeatThisLevel).
+    private int _repeatedRound;
 
-    public static GameController? Instance { get; private set; }
-    /// <summary>The registered GameController if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
-    internal static GameController? For(Component asker) => SceneSingleton.Live(Instance, asker);
+    /// <summary>The live GameController of <paramref name="engine"/>, or null.</summary>
+    public static GameController? In(GameEngine engine) => engine.Unique.Get<GameController>();
+    /// <summary>The GameController that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
+    internal static GameController? For(Component asker) => asker.Engine.Unique.Needed<GameController>(asker);
     /// <summary>True from the knock-out of the round's last enemy until the next round begins or the next throw is made.</summary>
     public bool RoundFinished { get; set; }
     /// <summary>Whose turn it is.</summary>
@@ -33,7 +37,7 @@ public partial class GameController : Component
     /// <summary>The round being played, from 1; one more than the round count once the level is won.</summary>
     public int CurrentRound { get => _currentRound; set => _currentRound = value; }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Engine.Unique.Replace(this);
 
     protected override void OnSceneStart()
     {

@@ -23,6 +23,15 @@ public partial class Ball
     {
         var particles = Particles.For(this);
         var enemy = other.GetComponent<Enemy>();
+        var holder = enemy == null ? other.GetComponent<EnemyBodyHolder>() : null;
+        // An enemy carries two areas tagged "Enemy" (body and head) that a ball touches one after the other: the throw
+        // hits each standing enemy once, and a body already on the floor is no hit at all.
+        var target = enemy ?? holder?._myOwner;
+        if (target != null)
+        {
+            if (!target._isAlive || _enemiesHit.Contains(target)) return;
+            _enemiesHit.Add(target);
+        }
         if (enemy != null)
         {
             enemy.ChangeOutlineStatus(false);
@@ -30,7 +39,7 @@ public partial class Ball
             // The knock-down may have cleared the round and put the ball back in the hand: read the position again.
             particles?.PlayBallHit(Transform.Position + HitEffectOffset);
         }
-        else if (other.GetComponent<EnemyBodyHolder>() is { } holder)
+        else if (holder != null)
         {
             holder.SendSignalToMyOwner();
             particles?.PlayBallHit(Transform.Position + HitEffectOffset);
@@ -43,6 +52,13 @@ public partial class Ball
         sound?.PlaySound(Sounds.BallHitEnemyOw, 1f);
         sound?.PlaySound(Sounds.BallHitEnemy, 1f);
         sound?.PlaySound(Sounds.ViewersGood, 1f);
+    }
+
+    /// <summary>The flight left the field where no dead zone stands: the same end as a dead zone's.</summary>
+    private void OnLeftField()
+    {
+        if (GameController.For(this)?.RoundFinished ?? false) return;
+        LeaveField();
     }
 
     private void LeaveField()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockback.Engine.Animation;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.MathUtil;
 using Knockback.Engine.Physics;
 using Knockback.Engine.Scene;
@@ -11,6 +12,11 @@ using Knockback.Engine.Scene;
 /// </summary>
 public partial class Ball : Component
 {
+    // A throw that nothing stops (steered round and out of the open near side, or up into the sky) would fly for
+    // ever and the round would never end: it ends as a miss once it is this far behind the player, or after this long.
+    internal const float BehindPlayerLimit = 5f;
+    internal const float MaxFlightSeconds = 6f;
+
     /// <summary>The ball's body; kinematic without gravity in the hand and in flight (content).</summary>
     public Rigidbody _ballRigidbody = null!;
     /// <summary>Placement the camera takes while the ball flies (content).</summary>
@@ -37,12 +43,16 @@ public partial class Ball : Component
     private bool _isHitSomeone;
     private bool _isMoving;
     private bool _isAlive = true;
+    private float _flightSeconds;
+    // The enemies the current throw has hit, each counted once; sized for a full round, so a throw allocates nothing.
+    private readonly List<Enemy> _enemiesHit = new(8);
 
-    public static Ball? Instance { get; private set; }
-    /// <summary>The registered Ball if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
-    internal static Ball? For(Component asker) => SceneSingleton.Live(Instance, asker);
+    /// <summary>The live Ball of <paramref name="engine"/>, or null.</summary>
+    public static Ball? In(GameEngine engine) => engine.Unique.Get<Ball>();
+    /// <summary>The Ball that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
+    internal static Ball? For(Component asker) => asker.Engine.Unique.Needed<Ball>(asker);
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Engine.Unique.Replace(this);
 
     protected override void OnSceneStart()
     {
@@ -58,7 +68,19 @@ public partial class Ball : Component
 
     protected override void OnFixedStep()
     {
-        if (_isMoving) Transform.Position += Transform.Forward * (_currentSpeed * Engine.Clock.FixedDeltaTime);
+        if (!_isMoving) return;
+        float step = Engine.Clock.FixedDeltaTime;
+        Transform.Position += Transform.Forward * (_currentSpeed * step);
+        // Only a throw still in play can leave the field; one past a dead zone already flies on to its return.
+        if (!_isAlive) return;
+        _flightSeconds += step;
+        if (_flightSeconds >= MaxFlightSeconds || IsBehindPlayer()) OnLeftField();
+    }
+
+    private bool IsBehindPlayer()
+    {
+        var player = Player.For(this);
+        return player != null && Transform.Position.Z < player.Transform.Position.Z - BehindPlayerLimit;
     }
 
     /// <summary>The camera's placement while the ball flies.</summary>
@@ -73,6 +95,8 @@ public partial class Ball : Component
         _flyParticle.SetActive(true);
         _comboCount = 0;
         _isHitSomeone = false;
+        _enemiesHit.Clear();
+        _flightSeconds = 0f;
         _isMoving = true;
         _myAnimator.Enabled = true;
         _currentSpeed = _defaultMoveSpeed;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockback.Engine.Animation;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Physics;
 using Knockback.Engine.Scene;
 
@@ -45,18 +46,23 @@ public partial class Player : Component
     private Vector3 _startPos;
     private float deltaX;
     private int _kickAnim = 1;
+    private bool _isDown;
 
-    public static Player? Instance { get; private set; }
-    /// <summary>The registered Player if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
-    internal static Player? For(Component asker) => SceneSingleton.Live(Instance, asker);
+    /// <summary>The live Player of <paramref name="engine"/>, or null.</summary>
+    public static Player? In(GameEngine engine) => engine.Unique.Get<Player>();
+    /// <summary>The Player that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
+    internal static Player? For(Component asker) => asker.Engine.Unique.Needed<Player>(asker);
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Engine.Unique.Replace(this);
         _myAnimator.SetBool(IsPlayerParam, true);
     }
 
     protected override void OnSceneStart() => _startPos = Transform.Position;
+
+    /// <summary>True from a fall until the character stands again (the next enemy turn or its starting idle): it kicks nothing meanwhile.</summary>
+    public bool IsDown => _isDown;
 
     /// <summary>Camera viewpoint of the enemy turn.</summary>
     public Transform GetPlayerTransformPoint() => _cameraPoint;
@@ -67,6 +73,7 @@ public partial class Player : Component
     public void GoToIdlePos()
     {
         if (_myLiveCollider != null) _myLiveCollider.Enabled = true;
+        _isDown = false;
         _myAnimator.SetBool(IdleEnemyThrowParam, true);
     }
 
@@ -94,11 +101,13 @@ public partial class Player : Component
     public void PlayFall()
     {
         if (_myLiveCollider != null) _myLiveCollider.Enabled = false;
+        _isDown = true;
         _myAnimator.SetBool(FallParam, true);
     }
 
     public void GoToStartIdle()
     {
+        _isDown = false;
         _myAnimator.SetBool(IdleEnemyThrowParam, false);
         _myAnimator.SetBool(StartThrowParam, false);
         _myAnimator.SetBool(IdleAfterThrowParam, false);

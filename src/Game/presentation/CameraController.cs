@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Scene;
 
 /// <summary>
@@ -19,13 +20,14 @@ public partial class CameraController : Component
     private float _timeMoving;
     private float _timeRotating;
 
-    public static CameraController? Instance { get; private set; }
-    /// <summary>The registered CameraController if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
-    internal static CameraController? For(Component asker) => SceneSingleton.Live(Instance, asker);
+    /// <summary>The live CameraController of <paramref name="engine"/>, or null.</summary>
+    public static CameraController? In(GameEngine engine) => engine.Unique.Get<CameraController>();
+    /// <summary>The CameraController that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
+    internal static CameraController? For(Component asker) => asker.Engine.Unique.Needed<CameraController>(asker);
 
     protected override void OnCreate()
     {
-        if (SceneSingleton.Live(Instance, this) == null) Instance = this;
+        Engine.Unique.Claim(this);
     }
 
     /// <summary>Moves the camera to <paramref name="point"/> after <paramref name="delay"/> s (0 still defers); the move reads the latest request when it runs.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockback.Engine.Animation;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Scene;
 
 /// <summary>
@@ -26,13 +27,14 @@ public partial class Particles : Component
     public GameObject?[] _viewersStand = Array.Empty<GameObject?>();
     public GameObject?[] _viewersSit = Array.Empty<GameObject?>();
 
-    public static Particles? Instance { get; private set; }
-    /// <summary>The registered Particles if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
-    internal static Particles? For(Component asker) => SceneSingleton.Live(Instance, asker);
+    /// <summary>The live Particles of <paramref name="engine"/>, or null.</summary>
+    public static Particles? In(GameEngine engine) => engine.Unique.Get<Particles>();
+    /// <summary>The Particles that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
+    internal static Particles? For(Component asker) => asker.Engine.Unique.Needed<Particles>(asker);
 
     protected override void OnCreate()
     {
-        if (SceneSingleton.Live(Instance, this) == null) Instance = this;
+        Engine.Unique.Claim(this);
     }
 
     // Switched-off copies are reused, so that hits after the first few allocate nothing and copies do not pile up.

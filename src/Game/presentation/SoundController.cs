@@ -1,4 +1,5 @@
 using Knockback.Engine.Audio;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Scene;
 
 /// <summary>
@@ -23,11 +24,12 @@ public partial class SoundController : Component
     /// <summary>Source of the flying-ball loop; its clip, looping and volume are content.</summary>
     public AudioSource _audioForLoop = null!;
 
-    public static SoundController? Instance { get; private set; }
-    /// <summary>The registered SoundController if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
-    internal static SoundController? For(Component asker) => SceneSingleton.Live(Instance, asker);
+    /// <summary>The live SoundController of <paramref name="engine"/>, or null.</summary>
+    public static SoundController? In(GameEngine engine) => engine.Unique.Get<SoundController>();
+    /// <summary>The SoundController that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
+    internal static SoundController? For(Component asker) => asker.Engine.Unique.Needed<SoundController>(asker);
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Engine.Unique.Replace(this);
 
     /// <summary>Plays cue <paramref name="s"/>; <paramref name="volume"/> scales the source's own volume (not applied to the loop). Unknown values play nothing.</summary>
     public void PlaySound(Sounds s, float volume)

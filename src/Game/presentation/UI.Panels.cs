@@ -89,17 +89,22 @@ public partial class UI
     private void HideProgressBar() =>
         SlideProgressBar(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos + Up * _hideDistation, 1f));
 
-    /// <summary>The win panel's continue: the coin reward (the level number × 10 to 19), the next level, its scene.</summary>
+    /// <summary>The win panel's continue: the coin reward (the level number × 10 to 19), the next level, its scene. It pays once per scene: further clicks before the next scene comes do nothing.</summary>
     public void ContinueButtonClick()
     {
+        if (_continueTaken) return;
+        _continueTaken = true;
         var store = Engine.Store;
         int money = store.GetInt(SaveKeys.Money);
         int level = store.GetInt(SaveKeys.Level);
         int reward = Engine.Random.Range(10, 19);
         store.SetInt(SaveKeys.Money, money + level * reward);
         store.SetInt(SaveKeys.Level, store.GetInt(SaveKeys.Level) + 1);
-        SceneSingleton.Live(MainManager.Instance, this)?.LoadNextScene();
+        MainManager.For(this)?.LoadSceneAfterWin(level, Engine.Scenes.ActiveSceneName);
     }
+
+    // Set by the first click of the win panel's continue; the scene load that follows builds a fresh panel.
+    private bool _continueTaken;
 
     /// <summary>Reloads the level from its first round; stored values stay.</summary>
     public void RestartButtonClick()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Rendering;
 using Knockback.Engine.Scene;
 using Knockback.Engine.Tasks;
@@ -74,15 +75,16 @@ public partial class UI : Component
     private Image? _videoFingerImage;
     private Canvas? _videoFingerCanvas;
 
-    public static UI? Instance { get; private set; }
-    /// <summary>The registered UI if it belongs to the scene of <paramref name="asker"/>, else null.</summary>
-    internal static UI? For(Component asker) => SceneSingleton.Live(Instance, asker);
+    /// <summary>The live UI of <paramref name="engine"/>, or null.</summary>
+    public static UI? In(GameEngine engine) => engine.Unique.Get<UI>();
+    /// <summary>The UI that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
+    internal static UI? For(Component asker) => asker.Engine.Unique.Needed<UI>(asker);
     /// <summary>Always false during a level.</summary>
     public bool Pause => _pauseMode;
 
     protected override void OnCreate()
     {
-        if (SceneSingleton.Live(Instance, this) == null) Instance = this;
+        Engine.Unique.Claim(this);
     }
 
     protected override void OnSceneStart()

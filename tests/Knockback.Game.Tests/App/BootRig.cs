@@ -43,7 +43,7 @@ internal sealed class BootRig
     public MainManager Boot()
     {
         Engine.Scenes.LoadNow(GameContent.BootScene);
-        var main = MainManager.Instance;
+        var main = MainManager.In(Engine);
         Assert.NotNull(main);
         Assert.Same(Engine, main.Engine);
         return main;

@@ -95,6 +95,31 @@ public class EnemyHideTests
         Assert.Equal(start + new Vector3(4, 0, 0), rig.Root.Transform.Position);
     }
 
+    // Knocked down before its hide reaction begins, or half-way through the glide: the root stays where it fell and the
+    // ragdoll is not dragged over the floor. The hit is at the hips, so the push is straight up.
+    [Theory]
+    [InlineData(0.3)]
+    [InlineData(1.1)]
+    public void KnockedDownEnemyNoLongerGlides(double knockAt)
+    {
+        var s = One(1, e => e._slide02 = true); // (4, 0, 0) in 1.133 s, starting 0.5 to 1 s after the call
+        var rig = s.Rig;
+        s.Controller.CurrentRound = 0; // no round in play: the controller leaves the knock-down to this test
+        rig.Enemy.PlayHideWhileBallFlyingDelay(0);
+        s.RunTo(knockAt);
+        rig.Enemy.EnableRagdoll(rig.Hips.Transform.Position, false);
+        var root = rig.Root.Transform.Position;
+        var hips = rig.Hips.Transform.Position;
+
+        s.RunTo(4);
+        Assert.Equal(root, rig.Root.Transform.Position);
+        var drift = rig.Hips.Transform.Position - hips;
+        Assert.True(MathF.Sqrt(drift.X * drift.X + drift.Z * drift.Z) < 0.05f, $"hips moved {drift} on the floor");
+        Assert.False(rig.Enemy._needToControlHideAnimation);
+        Assert.False(rig.Animator.GetBool("FinalWaitingIdle"));
+        if (knockAt < 0.5) Assert.Equal(0, rig.Animator.GetInteger("HideFromPlayerBall")); // the reaction never began
+    }
+
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.01f)]
@@ -233,6 +258,19 @@ public class EnemyHideTests
 
         s.RunTo(s.Now + 0.32);
         Assert.True(Vector3.Distance(rig.Enemy._startPos, rig.Root.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void ResetDuringAHideGlideKeepsTheEnemyAtItsThrowPlace()
+    {
+        var s = One(1, e => e._jumpAway = true); // (-4, 0, 0) in 2.617 s
+        var rig = s.Rig;
+        rig.Enemy.PlayHideWhileBallFlyingDelay(0);
+        Assert.True(s.Host.RunUntil(() => rig.Enemy._needToControlHideAnimation, 2f));
+        s.RunTo(s.Now + 1);
+        rig.Enemy.GoToStartOfAnimator();
+        s.RunTo(s.Now + 2.5);
+        Assert.True(Vector3.Distance(rig.Enemy._startPos, rig.Root.Transform.Position) < 1e-3f, $"at {rig.Root.Transform.Position}");
     }
 
     [Fact]

@@ -98,6 +98,49 @@ public class EnemyMatchTests
         Assert.False(bomb._bombVfx.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFallenPlayerKicksNothing(bool boss)
+    {
+        // A bomb, or a boss's ball (punchable anywhere), still on its way when another ball has felled the player.
+        var level = Build(boss
+            ? new EnemySetup { Position = new Vector3(0, 0, 10), Configure = e => e.IsBoss = true }
+            : Ordinary(0f, b => b._isBomb = true));
+        level.Controller.StartGameEnemy();
+        var rig = level.Rigs[0];
+        Assert.True(level.Scene.World.Host.RunUntil(() => (boss ? rig.Enemy._bossBall?.GetComponent<EnemyBall>() : rig.Ball) is { _isMoving: true }, 5f));
+        var ball = boss ? rig.Enemy._bossBall!.GetComponent<EnemyBall>()! : rig.Ball;
+        level.Controller.EnemyBallHitPlayer();
+        Notify.ContactBegin(ball, Notify.Tagged(level.Scene.Engine, "Reflector"));
+        ball.Transform.Position = new Vector3(0.3f, 1f, 2f);
+        Notify.PointerEnter(ball);
+        Assert.False(ball._isMovingToPlayerLeg);
+        Assert.True(ball._isMoving);
+        Assert.NotEqual("Kick2", level.Scene.Player._myAnimator.CurrentStateName);
+    }
+
+    [Fact]
+    public void EnemiesFelledByABombThrowNothingTheyHadStillToThrow()
+    {
+        // The bomb comes first: the third enemy's throw (index 2) is still to come when the bomb fells the round.
+        var level = Build(Ordinary(-2f, b => b._isBomb = true), Ordinary(0f), Ordinary(2f));
+        level.Controller.StartGameEnemy();
+        Punch(level, level.Rigs[0].Ball);
+        double kick = level.Now;
+        level.RunTo(kick + 1.03);
+        var late = level.Rigs[2];
+        Assert.False(late.Enemy._isAlive);
+        Assert.False(late.Ball._isMoving);
+        var lying = late.Root.Transform.Position;
+        level.RunTo(kick + 2.9);
+        Assert.False(late.Ball._isMoving);
+        Assert.Same(late.Hand, late.Ball.Transform.Parent);
+        Assert.False(late.Ghost._isMoving);
+        Assert.Equal(lying, late.Root.Transform.Position);
+        Assert.Equal(2, level.Count("enemyThrow")); // the bomb and the second enemy's ball only
+    }
+
     [Fact]
     public void BallReachingThePlayerLosesTheRound()
     {
@@ -141,6 +184,31 @@ public class EnemyMatchTests
         Assert.False(boss.Enemy._bossBall!.GetComponent<EnemyBall>()!._isMoving);
         level.RunTo(4.2);
         Assert.Equal(1, level.Count("enemyThrow"));
+    }
+
+    [Theory]
+    [InlineData(2.0)]
+    [InlineData(3.0)]
+    public void ABossThrowsNothingWhileThePlayerIsDownAndAtItsUsualRateAfterEachContinue(double hitAt)
+    {
+        // Throw 4 only: releases 1.45 s after the turn begins, then every 2.2 + 0.8 + 0.45 = 3.45 s.
+        var level = Build(new EnemySetup { Position = new Vector3(0, 0, 10), Configure = e => { e.IsBoss = true; e._throw_04 = true; e._health = 99; } });
+        level.Controller.StartGameEnemy();
+        level.RunTo(hitAt);
+        Assert.Equal(1, level.Count("enemyThrow"));
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            int before = level.Count("enemyThrow");
+            level.Controller.EnemyBallHitPlayer();
+            double hit = level.Now;
+            level.RunTo(hit + 7);
+            Assert.True(level.Scene.Ui._gameOverPanel.ActiveSelf);
+            Assert.Equal(before, level.Count("enemyThrow"));
+            level.Scene.Ui.ContinueFromGameOver();
+            double turn = level.Now;
+            level.RunTo(turn + 12);
+            Assert.Equal(before + 4, level.Count("enemyThrow")); // at 1.45, 4.9, 8.35 and 11.8 s
+        }
     }
 
     [Fact]

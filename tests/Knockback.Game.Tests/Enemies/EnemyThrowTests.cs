@@ -49,6 +49,81 @@ public class EnemyThrowTests
         Assert.Equal(expected, s.Rig.Root.Transform.Position.X, 3);
     }
 
+    // An enemy 0.5 m inside the border hides 4 m across it (as in levels 8 and 9). The border check must not pull it
+    // while it glides, nor drag it once it lies on the floor; a standing enemy is brought back inside after the glide.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BorderCheckLeavesTheHideGlideAndAFallenEnemyAlone(bool knockedDown)
+    {
+        var s = One(1, e => e._slide02 = true, new Vector3(4, 0, 12)); // (4, 0, 0) in 1.133 s
+        var rig = s.Rig;
+        var root = rig.Root.Transform;
+        s.Controller.CurrentRound = 0; // no round in play: the controller leaves the enemy to this test
+        rig.Enemy.MoveEnemyToThrowPos(0);
+        s.RunTo(6.3); // the border check now repeats once a second, at the start of each second
+
+        rig.Enemy.PlayHideWhileBallFlyingDelay(0);
+        Assert.True(s.Host.RunUntil(() => rig.Enemy._needToControlHideAnimation, 2f));
+        float worst = 0, last = root.Position.X;
+        Assert.True(s.Host.RunUntil(() =>
+        {
+            worst = MathF.Max(worst, MathF.Abs(root.Position.X - last));
+            last = root.Position.X;
+            return !rig.Enemy._needToControlHideAnimation;
+        }, 2f));
+        // The glide itself moves 3.5 m/s: at most about 0.12 m in a frame of two fixed steps.
+        Assert.True(worst < 0.2f, $"the enemy jumped {worst} m in one frame while it glided");
+        Assert.Equal(8f, root.Position.X, 3);
+
+        if (knockedDown) rig.Enemy.EnableRagdoll(rig.Hips.Transform.Position, false);
+        s.RunTo(s.Now + 1.6);
+        Assert.Equal(knockedDown ? 8f : 4.5f, root.Position.X, 3);
+    }
+
+    // A bomb can knock down a wave in the middle of its throws, and another enemy's ball can fell the player, so that the
+    // enemy cheers: neither a fallen nor a cheering enemy is carried on by throw 4 or jumps to throw 3's landing place
+    // (a fallen one would drag or throw its ragdoll across the floor, a cheering one would slide or teleport).
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void FallenOrCheeringEnemyIsNotCarriedOnByItsThrow(int t, bool cheers)
+    {
+        var s = One(1, e => { e._throw_03 = t == 3; e._throw_04 = t == 4; });
+        var rig = s.Rig;
+        s.Controller.CurrentRound = 0; // no round in play: the controller leaves the enemy to this test
+        rig.Enemy.MoveEnemyToThrowPos(0);
+        s.RunTo(1.2); // the throw started at 1.0
+        Assert.Equal(t, rig.Enemy._throwNumber);
+        if (cheers) rig.Enemy.PlayVictory();
+        else rig.Enemy.EnableRagdoll(rig.Hips.Transform.Position, true);
+        var root = rig.Root.Transform.Position;
+        s.RunTo(4.5);
+        Assert.Equal(root, rig.Root.Transform.Position);
+    }
+
+    [Fact]
+    public void LaterTurnsStartNoFurtherBorderCheck()
+    {
+        var s = One(1, at: new Vector3(2, 0, 12));
+        var rig = s.Rig;
+        s.Controller.CurrentRound = 0; // no round in play: the controller leaves the enemy to this test
+        int pendingAfterFirstTurn = 0;
+        for (int turn = 0; turn < 4; turn++)
+        {
+            double t0 = s.Now;
+            rig.Enemy.MoveEnemyToThrowPos(0);
+            s.RunTo(t0 + 7.25); // the turn's throw and its ball are long over
+            Assert.True(s.Engine.Invoker.IsPending(rig.Enemy, "CheckIfEnemyIsInsideGameField"));
+            if (turn == 0) pendingAfterFirstTurn = s.Engine.Invoker.Pending;
+            else Assert.Equal(pendingAfterFirstTurn, s.Engine.Invoker.Pending);
+            rig.Enemy.GoToStartOfAnimator();
+            s.RunTo(s.Now + 0.5);
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -266,6 +341,35 @@ public class EnemyThrowTests
         s.RunTo(4.93);
         Assert.True(second.GetComponent<EnemyBall>()!._isMoving);
         Assert.True(first.GetComponent<EnemyBall>()!._isMoving);
+    }
+
+    [Theory]
+    [InlineData(1.2)]  // the release is pending
+    [InlineData(2.0)]  // the next ball is pending
+    public void AStoppedChainThrowsNothingMoreBesideTheNextTurnsChain(double stopAt)
+    {
+        var s = One(4, e => { e.IsBoss = true; e._throw_04 = true; });
+        var rig = s.Rig;
+        rig.Enemy.MoveEnemyToThrowPos(0);
+        s.RunTo(stopAt);
+        var held = rig.Enemy._bossBall!;
+        bool wasHeld = !held.GetComponent<EnemyBall>()!._isMoving;
+        int before = Thrown(s);
+        rig.Enemy.StopThrowChain();
+        Assert.Equal(!wasHeld, held.ActiveSelf);
+        // The next turn begins at once, while the stopped chain's step is still to come.
+        rig.Enemy.MoveEnemyToThrowPos(0);
+        s.RunTo(stopAt + 10);
+        // The new chain alone: releases 1.45, 4.9 and 8.35 s after it began.
+        Assert.Equal(before + 3, Thrown(s));
+    }
+
+    /// <summary>Boss balls thrown so far: each flies on, detached from the hand.</summary>
+    private static int Thrown(EnemyScene s)
+    {
+        var roots = new List<Knockback.Engine.Scene.GameObject>();
+        s.Engine.Objects.Roots(roots);
+        return roots.Count(r => r.GetComponent<EnemyBall>() is { _isMoving: true });
     }
 
     [Fact]

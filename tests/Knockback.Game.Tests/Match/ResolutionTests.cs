@@ -53,6 +53,32 @@ public class ResolutionTests
         Assert.True(s.Ui._firstStartPanel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(2, 3f)]
+    [InlineData(1, 3f)]
+    [InlineData(2, 3.9f)]
+    [InlineData(1, 3.9f)]
+    public void ARoundClearedWhileTheRepeatAfterAHitIsUnderWayGoesOnAndNeverShowsGameOver(int rounds, float clearedAt)
+    {
+        // A ball kicked back just before the hit (a bomb) can clear the round after the repeat has begun at 2 s.
+        var s = MatchScene.Build(new[] { 1, 1 }[..rounds]);
+        s.Ui.FirstStartPanelClick();
+        s.Controller.EnemyBallHitPlayer();
+        s.Run(clearedAt);
+        ClearRound(s, 1);
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            s.World.Host.Step();
+            Assert.False(s.Ui._gameOverPanel.ActiveSelf, $"game-over panel at {s.Engine.Clock.Time:0.00} s");
+        }
+        if (rounds == 2)
+        {
+            Assert.Equal(2, s.Controller.CurrentRound);
+            Assert.True(s.Ui._firstStartPanel.ActiveSelf);
+        }
+        else Assert.True(s.Ui._winPanel.ActiveSelf);
+    }
+
     [Fact]
     public void ClearingARoundRemovesItsEnemiesAndBringsInTheNext()
     {

@@ -50,7 +50,7 @@ public class AutoplayRunTests
         Assert.Equal(3, summary.HitsTaken);
         Assert.Equal(0, summary.Punches);
         Assert.Equal(0, summary.Rounds);
-        Assert.True(UI.Instance!._gameOverPanel.ActiveInHierarchy, "the run ends on the third game-over panel");
+        Assert.True(UI.In(engine)!._gameOverPanel.ActiveInHierarchy, "the run ends on the third game-over panel");
         Assert.Equal(2, engine.Store.GetInt("Level"));
         Assert.Equal(summary.Frames, run.Frames);
         Assert.False(run.Step(), "a finished run steps no further");

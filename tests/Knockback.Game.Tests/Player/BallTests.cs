@@ -75,6 +75,89 @@ public class BallTests
         Assert.Equal("FOUR ONE THROW!", Combo(s));
     }
 
+    /// <summary>Gives enemy <paramref name="i"/> of round 1 a head area: a second collider tagged "Enemy" that passes hits on.</summary>
+    private static GameObject HeadOf(MatchScene s, int i)
+    {
+        var enemy = s.Rounds[0][i];
+        var head = enemy.CreateChild("head");
+        head.Tag = "Enemy";
+        head.AddComponent<Knockback.Engine.Physics.CapsuleCollider>();
+        head.AddComponent<EnemyBodyHolder>()._myOwner = enemy.GetComponent<Enemy>()!;
+        return head;
+    }
+
+    [Theory]
+    [InlineData("b0 h0", "EXCELLENT!", 1)]
+    [InlineData("h0 b0", "EXCELLENT!", 1)]
+    [InlineData("b0 h0 b1 h1", "DOUBLE HIT!", 2)]
+    [InlineData("h0 b1 b0 h1 b2", "TRIPLE HIT!", 3)]
+    public void EachEnemyCountsOncePerThrowThroughEitherOfItsColliders(string touches, string caption, int cueSets)
+    {
+        var s = Flying();
+        var heads = new[] { HeadOf(s, 0), HeadOf(s, 1), HeadOf(s, 2) };
+        foreach (var t in touches.Split(' '))
+        {
+            int i = t[1] - '0';
+            s.Ball.OnTouch(t[0] == 'b' ? s.Rounds[0][i] : heads[i]);
+        }
+        Assert.Equal(caption, Combo(s));
+        Assert.Equal(cueSets, s.World.Haptics.LightCount);
+        Assert.Equal(cueSets, s.OneShotNames().Count(n => n == "ow"));
+    }
+
+    [Fact]
+    public void OneThrowThroughABossAndItsHeadCostsOneHealth()
+    {
+        var s = MatchScene.Build(new[] { 1 }, configure: ms => ms.Rounds[0][0].GetComponent<Enemy>()!.IsBoss = true);
+        var boss = s.Rounds[0][0].GetComponent<Enemy>()!;
+        var head = HeadOf(s, 0);
+        s.Ball.StartMoving();
+        s.Ball.OnTouch(s.Rounds[0][0]);
+        s.Ball.OnTouch(head);
+        Assert.Equal(2, boss._currentHealth);
+        Assert.Equal("EXCELLENT!", Combo(s));
+        // The next throw may hit it again.
+        s.Ball.StartMoving();
+        s.Ball.OnTouch(head);
+        Assert.Equal(1, boss._currentHealth);
+    }
+
+    [Fact]
+    public void ABodyAlreadyOnTheFloorIsNoHit()
+    {
+        var s = Flying();
+        var head = HeadOf(s, 0);
+        s.Rounds[0][0].GetComponent<Enemy>()!.EnableRagdoll(Vector3.Zero, true);
+        s.Ball.OnTouch(head);
+        s.Ball.OnTouch(s.Rounds[0][0]);
+        Assert.False(s.Ui._comboText.ActiveSelf);
+        Assert.Equal(0, s.World.Haptics.LightCount);
+        Assert.DoesNotContain("ow", s.OneShotNames());
+    }
+
+    [Theory]
+    [InlineData(0f, 200f, 1.5f)]  // steered round: it flies back past the player, out of the open near side
+    [InlineData(280f, 0f, 6.5f)]  // steered steeply up, where nothing stops it
+    [InlineData(0f, 0f, 6.5f)]    // straight on through a field with nothing in the way
+    public void AThrowThatNothingStopsEndsAsAMissAndTheRoundGoesOn(float pitch, float yaw, float within)
+    {
+        var s = MatchScene.Build(new[] { 1 });
+        s.Ui.FirstStartPanelClick();
+        s.Controller.DecreaseFlyingEnemyBallsCount();
+        s.Run(1.6f);
+        s.Ui.SecondStartPanelClick();
+        s.Run(0.76f);
+        Assert.Null(s.Ball.Transform.Parent);
+        s.Ball.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
+        Assert.True(s.World.Host.RunUntil(() => s.Engine.Invoker.IsPending(s.Ball, "RepeatThisRound"), within),
+            $"the throw still flies at {s.Ball.Transform.Position}");
+        Assert.True(s.Ui._failedText.ActiveSelf);
+        s.Run(4.1f);
+        Assert.True(s.Ui._firstStartPanel.ActiveSelf);
+        Assert.NotNull(s.Ball.Transform.Parent);
+        Assert.Equal(1, s.Controller.CurrentRound);
+    }
+
     [Fact]
     public void LeavingTheFieldSpeedsTheBallOnAndReturnsItTwoSecondsLater()
     {

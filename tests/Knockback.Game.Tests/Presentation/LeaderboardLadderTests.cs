@@ -19,7 +19,7 @@ public class LeaderboardLadderTests
         engine.Scenes.Register("win", e => LevelScene.Build(e, catalog.Levels[0], new LevelSceneOptions()));
         engine.Scenes.LoadNow("win");
         host.Step();
-        var board = UI.Instance!._winPanel.GetComponentInChildren<Leaderboard>()!;
+        var board = UI.In(engine)!._winPanel.GetComponentInChildren<Leaderboard>()!;
         string Cell(int row, int child) => board._places[row].Transform.GetChild(child).GameObject.GetComponent<Text>()!.Content;
         var rows = new List<(int, string, int)>();
         for (int r = 0; r < board._places.Length; r++) rows.Add((int.Parse(Cell(r, 0)), Cell(r, 3), int.Parse(Cell(r, 5))));

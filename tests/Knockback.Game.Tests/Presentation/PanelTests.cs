@@ -120,6 +120,24 @@ public class PanelTests
         Assert.Equal(world.Engine.Store.GetInt("Money").ToString(), level.Ui._moneyText.Content);
     }
 
+    [Theory]
+    [InlineData("l3", 1, "l4")] // the scene level 3 selects: the next level's scene
+    [InlineData("l3", 3, "l4")]
+    [InlineData("l1", 1, "l2")] // a level loaded by name, not the one level 3 selects: the scene after it
+    [InlineData("l1", 4, "l2")]
+    [InlineData("l4", 2, "l1")]
+    public void ContinuePaysOnceHoweverOftenItIsClickedAndLoadsTheSceneAfterThePlayedOne(string played, int clicks, string next)
+    {
+        var (world, level) = Booted();
+        if (world.Engine.Scenes.ActiveSceneName != played) world.Engine.Scenes.LoadNow(played);
+        level.Ui.ShowFinishPanel();
+        for (int i = 0; i < clicks; i++) level.Ui.ContinueButtonClick();
+        world.Host.Step();
+        Assert.InRange(world.Engine.Store.GetInt("Money"), 130, 157);
+        Assert.Equal(4, world.Engine.Store.GetInt("Level"));
+        Assert.Equal(next, world.Engine.Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void RestartReloadsTheSceneWithoutTouchingTheStore()
     {
@@ -131,10 +149,10 @@ public class PanelTests
         s.World.Host.Step();
         Assert.Equal(loads + 1, s.Engine.Scenes.LoadCount);
         Assert.True(oldUi.IsDestroyed);
-        Assert.NotSame(oldUi, UI.Instance);
-        Assert.Same(s.Ui, UI.Instance);
+        Assert.NotSame(oldUi, UI.In(s.Engine));
+        Assert.Same(s.Ui, UI.In(s.Engine));
         Assert.Equal((5, 9), (s.Engine.Store.GetInt("Level"), s.Engine.Store.GetInt("Money")));
-        Assert.Equal(1, GameController.Instance!.CurrentRound);
+        Assert.Equal(1, GameController.In(s.Engine)!.CurrentRound);
     }
 
     [Fact]

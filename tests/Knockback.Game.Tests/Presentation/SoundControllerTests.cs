@@ -98,12 +98,12 @@ public class SoundControllerTests
     public void LastCreatedControllerIsTheRegisteredOne()
     {
         SoundController first = null!, second = null!;
-        _ = new TestWorld(e =>
+        var w = new TestWorld(e =>
         {
             first = new GameObject(e, "a").AddComponent<SoundController>();
             second = new GameObject(e, "b").AddComponent<SoundController>();
         });
-        Assert.Same(second, SoundController.Instance);
-        Assert.NotSame(first, SoundController.Instance);
+        Assert.Same(second, SoundController.In(w.Engine));
+        Assert.NotSame(first, SoundController.In(w.Engine));
     }
 }

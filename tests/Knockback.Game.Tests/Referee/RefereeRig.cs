@@ -26,9 +26,9 @@ internal sealed class RefereeRig
         Frames(60);
     }
 
-    public GameController Controller => GameController.Instance!;
-    public UI Ui => UI.Instance!;
-    public Ball Ball => Ball.Instance!;
+    public GameController Controller => GameController.In(Engine)!;
+    public UI Ui => UI.In(Engine)!;
+    public Ball Ball => Ball.In(Engine)!;
 
     /// <summary>The standing enemies of the current round.</summary>
     public List<Enemy> Standing() =>

@@ -141,8 +141,8 @@ public class MonkeyTests
                 Assert.True(finite, $"{Where(f)}: {o.Name} at {p}, rotation {q}, scale {k}");
             }
 
-            var ui = UI.Instance;
-            var gc = GameController.Instance;
+            var ui = UI.In(engine);
+            var gc = GameController.In(engine);
             if (ui != null && gc != null && !ui.IsDestroyed && !gc.IsDestroyed && AnyPanel(ui))
             {
                 stats.PanelFrames++;
@@ -214,7 +214,7 @@ public class MonkeyTests
         /// <summary>The screen point of the restart button or a continue button, whether or not it is showing.</summary>
         private Vector2? ButtonTarget()
         {
-            var ui = UI.Instance;
+            var ui = UI.In(_engine);
             if (ui == null || ui.IsDestroyed) return null;
             var canvas = ui.GameObject.GetComponent<Canvas>();
             if (canvas == null) return null;

@@ -132,7 +132,7 @@ public sealed class SoundBankTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => Bank.Get((Sounds)(-1)));
     }
 
-    [Fact]
+    [SkippableFact]
     public void SoxReadsTheFilesWhenItIsInstalled()
     {
         var path = Path.Combine(_dir, "Whist.wav");
@@ -144,9 +144,10 @@ public sealed class SoundBankTests : IDisposable
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            return; // sox is optional: without it the header checks above stand alone
+            sox = null;
         }
-        Assert.NotNull(sox);
+        // sox is optional: without it the header checks above stand alone, and this check is not run.
+        Skip.If(sox == null, "sox is not installed");
         string output = sox!.StandardOutput.ReadToEnd();
         sox.WaitForExit();
         Assert.Equal(0, sox.ExitCode);

@@ -77,10 +77,10 @@ public sealed class RefereeView
 
     internal void Refresh()
     {
-        Controller = Mine(GameController.Instance);
-        Ui = Mine(UI.Instance);
-        Player = Mine(Player.Instance);
-        Ball = Mine(Ball.Instance);
+        Controller = Live(GameController.In(Engine));
+        Ui = Live(UI.In(Engine));
+        Player = Live(Player.In(Engine));
+        Ball = Live(Ball.In(Engine));
         _world.NextFrame();
         _objects.Clear();
         _enemies.Clear();
@@ -117,7 +117,6 @@ public sealed class RefereeView
         return names.Count == 0 ? "none" : string.Join(" + ", names);
     }
 
-    /// <summary>A scene singleton of this engine, or null (a registration may be left by another engine or a destroyed object).</summary>
-    private T? Mine<T>(T? registered) where T : Component =>
-        registered != null && !registered.IsDestroyed && registered.Engine == Engine ? registered : null;
+    /// <summary>A registered scene-wide component, or null once it is destroyed.</summary>
+    private static T? Live<T>(T? registered) where T : Component => registered is { IsDestroyed: false } ? registered : null;
 }
