@@ -90,17 +90,26 @@ public class PlayRefereeTests
     public void BallsThatNeverLandBreachAfterTenSeconds()
     {
         var rig = new RefereeRig(level: 3);
-        // The player's ball leaves the hand high above the arena, where it meets nothing.
+        // The player's ball leaves the hand high above the arena, where it meets nothing; the throw is started again
+        // every second, so the game's own flight limit never ends it either.
         rig.Ball.StartMoving();
         rig.Ball.Transform.Position += new Vector3(0f, 100f, 0f);
+        void Fly(double seconds)
+        {
+            for (double t = 0; t < seconds; t += 1)
+            {
+                rig.Ball.StartMoving();
+                rig.Seconds(Math.Min(1, seconds - t));
+            }
+        }
         // An enemy ball out of the hand and shown, far from the catcher and the player.
         var held = rig.Standing()[1]._myBall!;
         held.SetActive(true);
         held.Transform.SetParent(null, keepWorld: true);
         held.Transform.Position = new Vector3(0f, 80f, 50f);
-        rig.Seconds(ThrowEndsCheck.MaxFlightSeconds - 1);
+        Fly(ThrowEndsCheck.MaxFlightSeconds - 1);
         Assert.Empty(rig.Of("throw-ends"));
-        rig.Seconds(2);
+        Fly(2);
         var ends = rig.Of("throw-ends").ToList();
         Assert.Equal(2, ends.Count);
         Assert.Contains(ends, v => v.What.StartsWith("the player's ball"));
