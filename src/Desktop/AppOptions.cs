@@ -21,6 +21,10 @@ public sealed record AppOptions
     public string? Scene { get; init; }
     /// <summary>The scripted player plays through the pointer instead of the mouse.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: random touches from the seed play instead of the scripted player (--autoplay monkey).</summary>
+    public bool Monkey { get; init; }
+    /// <summary>The play referee checks every frame; the summary lists its breaches and any breach makes the exit code 1.</summary>
+    public bool Referee { get; init; }
     /// <summary>A level to start at: the stored "Level" is set to it before the boot scene loads.</summary>
     public int? Level { get; init; }
     /// <summary>Start in fullscreen whatever the settings say.</summary>

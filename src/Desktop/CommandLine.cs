@@ -20,17 +20,22 @@ public static class CommandLine
         var size = new Option<string>("--size") { Description = "Window size WxH in pixels (default 540x960)" };
         var scene = new Option<string>("--scene") { Description = "Load this registered scene instead of the boot scene" };
         var level = new Option<int?>("--level") { Description = "Start at this level" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play (uses a fresh temporary data folder unless --data-dir is given)" };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "Let the scripted player play; \"--autoplay monkey\" plays random touches instead (uses a fresh temporary data folder unless --data-dir is given)",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var mute = new Option<bool>("--mute") { Description = "Start with the sound muted" };
-        var summary = new Option<bool>("--summary") { Description = "With --headless and --autoplay --level N (or --replay): print one JSON summary line; exit 0 on a win, 1 otherwise" };
+        var summary = new Option<bool>("--summary") { Description = "With --headless and --autoplay --level N (or --replay): print one JSON summary line; exit 0 on a win (on any end by the clock for the monkey), 1 otherwise" };
         var record = new Option<string>("--record") { Description = "Write the seed, the level and every pointer event to this file" };
         var replay = new Option<string>("--replay") { Description = "Play back a file written by --record, frame by frame" };
         var finger = new Option<bool>("--finger") { Description = "Show the demonstration finger over the pointer" };
+        var referee = new Option<bool>("--referee") { Description = "With --summary: check the rules of play after every frame; the summary lists the breaches and the exit code is 1 on any" };
         var root = new RootCommand("Knockback: a one-finger dodgeball game")
         {
             dataDir, seed, headless, maxSeconds, screenshot, at, size, scene, level, autoplay,
-            fullscreen, mute, summary, record, replay, finger,
+            fullscreen, mute, summary, record, replay, finger, referee,
         };
 
         var parsed = root.Parse(args);
@@ -64,7 +69,11 @@ public static class CommandLine
         if (sceneName != null && string.IsNullOrWhiteSpace(sceneName)) return Fail("--scene needs a scene name");
         var recordFile = parsed.GetValue(record);
         var replayFile = parsed.GetValue(replay);
-        bool isHeadless = parsed.GetValue(headless), isAutoplay = parsed.GetValue(autoplay), wantSummary = parsed.GetValue(summary);
+        var autoplayMode = parsed.GetValue(autoplay);
+        if (autoplayMode != null && autoplayMode != "monkey") return Fail($"--autoplay takes no value or \"monkey\", not \"{autoplayMode}\"");
+        bool isHeadless = parsed.GetValue(headless), isAutoplay = parsed.GetResult(autoplay) is { Implicit: false }, wantSummary = parsed.GetValue(summary);
+        bool wantReferee = parsed.GetValue(referee);
+        if (wantReferee && !wantSummary) return Fail("--referee reports in the summary line; add --summary");
         if (recordFile != null && string.IsNullOrWhiteSpace(recordFile)) return Fail("--record needs a file name");
         if (replayFile != null && string.IsNullOrWhiteSpace(replayFile)) return Fail("--replay needs a file name");
         if (recordFile != null && replayFile != null) return Fail("--record and --replay cannot be used together");
@@ -92,6 +101,8 @@ public static class CommandLine
             Scene = sceneName,
             Level = lvl,
             Autoplay = isAutoplay,
+            Monkey = autoplayMode == "monkey",
+            Referee = wantReferee,
             Fullscreen = parsed.GetValue(fullscreen),
             Mute = parsed.GetValue(mute),
             Summary = wantSummary,

@@ -1,5 +1,6 @@
 using Knockback.Content;
 using Knockback.Content.Autoplay;
+using Knockback.Content.Autoplay.Referee;
 using Knockback.Content.Levels;
 using Knockback.Content.Scenes;
 using Knockback.Engine.Audio;
@@ -84,7 +85,7 @@ public static class Program
                 var engine = BuildEngine(o, seed, log, store, audio, catalog, width, height);
                 if (haptics != null) engine.Services.Haptics = haptics;
                 if (!LoadFirstScene(engine, o)) return null;
-                var afterFrame = o.Autoplay ? AttachPilot(engine) : null;
+                var afterFrame = o.Monkey ? AttachMonkey(engine, seed) : o.Autoplay ? AttachPilot(engine) : null;
                 var rec = StartRecording(engine, o, store, level);
                 replay?.PlayInto(engine);
                 return new GameWindow.Session(engine, rec, replay, afterFrame);
@@ -111,7 +112,12 @@ public static class Program
         {
             // The limit counts unscaled time, as without --summary: slow motion cannot stretch it, and 0 stops at once.
             double max = o.MaxSeconds ?? AutoplayRun.DefaultMaxGameSeconds;
-            var run = new AutoplayRun(engine, level!.Value, o.MaxSeconds is > 0f and float m ? m : AutoplayRun.DefaultMaxGameSeconds);
+            float gameLimit = o.MaxSeconds is > 0f and float m ? m : AutoplayRun.DefaultMaxGameSeconds;
+            // The monkey plays on through any number of game-overs until the time is up.
+            var run = o.Monkey
+                ? new AutoplayRun(engine, level!.Value, gameLimit, int.MaxValue, monkeySeed: seed)
+                : new AutoplayRun(engine, level!.Value, gameLimit);
+            if (o.Referee) run.Referee = new PlayReferee(engine, run.Level, seed);
             run.Start();
             // Taken after the start, which stores what the scripted run begins with (the level, the kick learnt).
             var snapshot = Snapshot(store);
@@ -123,11 +129,13 @@ public static class Program
             var summary = run.Summary();
             if (rec != null && !SaveRecording(rec, o.Record!, log)) return 1;
             Console.Out.WriteLine(summary.ToJson());
-            return summary.Result == AutoplaySummary.Won ? 0 : 1;
+            if (run.Referee is { BreachCount: > 0 }) return 1;
+            // Random touches are not meant to win: their run passes when it ends by the clock.
+            return summary.Result == AutoplaySummary.Won || (o.Monkey && summary.Result == AutoplaySummary.Timeout) ? 0 : 1;
         }
 
         if (!LoadFirstScene(engine, o)) return 2;
-        var afterFrame = o.Autoplay ? AttachPilot(engine) : null;
+        var afterFrame = o.Monkey ? AttachMonkey(engine, seed) : o.Autoplay ? AttachPilot(engine) : null;
         var recording = StartRecording(engine, o, store, level);
         replay?.PlayInto(engine);
         double limit = o.MaxSeconds ?? double.PositiveInfinity;
@@ -151,6 +159,20 @@ public static class Program
             if (engine.Scenes.LoadCount == loads) return;
             loads = engine.Scenes.LoadCount;
             pilot.OnSceneLoaded();
+        };
+    }
+
+    /// <summary>Puts random touches at the controls; the returned step, run after every frame, lifts the finger when a new scene has loaded.</summary>
+    private static Action AttachMonkey(GameEngine engine, ulong seed)
+    {
+        var monkey = new MonkeyPlayer(engine, seed);
+        monkey.Attach();
+        int loads = engine.Scenes.LoadCount;
+        return () =>
+        {
+            if (engine.Scenes.LoadCount == loads) return;
+            loads = engine.Scenes.LoadCount;
+            monkey.OnSceneLoaded();
         };
     }
 

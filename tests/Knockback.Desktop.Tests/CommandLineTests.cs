@@ -41,6 +41,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "   ")]
     [InlineData("--headless", "--autoplay", "--data-dir", "")]
     [InlineData("--level", "2147483647")]   // the win raises the level, so the highest level could never be won
+    [InlineData("--headless", "--autoplay", "banana", "--level", "2", "--summary")]
+    [InlineData("--headless", "--autoplay", "--level", "2", "--referee")]
     public void Bad_input_is_exit_code_2_with_a_message(params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -57,5 +59,18 @@ public sealed class CommandLineTests
         Assert.Equal((true, 4, "r.json", true, true, true, false), (o.Summary, o.Level, o.Record, o.Fullscreen, o.Mute, o.Finger, o.SeedGiven));
         Assert.True(o.FixedFrames);
         Assert.True(CommandLine.Parse(["--seed", "1"]).Options!.SeedGiven);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--autoplay", "--level", "3", "--summary" }, true, false, false)]
+    [InlineData(new[] { "--headless", "--autoplay", "monkey", "--level", "3", "--max-seconds", "60", "--summary", "--referee" }, true, true, true)]
+    [InlineData(new[] { "--headless", "--autoplay", "--level", "3", "--summary", "--referee" }, true, false, true)]
+    [InlineData(new[] { "--headless", "--autoplay", "monkey", "--max-seconds", "5" }, true, true, false)]
+    [InlineData(new[] { "--headless", "--level", "3" }, false, false, false)]
+    public void Autoplay_takes_monkey_and_the_referee_rides_on_the_summary(string[] args, bool autoplay, bool monkey, bool referee)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Error);
+        Assert.Equal((autoplay, monkey, referee), (r.Options!.Autoplay, r.Options.Monkey, r.Options.Referee));
     }
 }

@@ -1,3 +1,4 @@
+using Knockback.Content.Autoplay.Referee;
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Physics;
 using Knockback.Engine.Scene;
@@ -33,8 +34,11 @@ public sealed class AutoplayRun
     private bool _gameOverShown;
     private bool _playerHittable;
 
-    /// <summary>A run of level <paramref name="level"/> (1 or more) on an engine whose scenes <see cref="GameContent.Register"/> has registered.</summary>
-    public AutoplayRun(GameEngine engine, int level, float maxGameSeconds = DefaultMaxGameSeconds, int maxAttempts = DefaultMaxAttempts)
+    /// <summary>
+    /// A run of level <paramref name="level"/> (1 or more) on an engine whose scenes <see cref="GameContent.Register"/> has
+    /// registered. With <paramref name="monkeySeed"/> the <see cref="MonkeyPlayer"/> plays with that seed instead of the scripted player.
+    /// </summary>
+    public AutoplayRun(GameEngine engine, int level, float maxGameSeconds = DefaultMaxGameSeconds, int maxAttempts = DefaultMaxAttempts, ulong? monkeySeed = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
@@ -47,6 +51,7 @@ public sealed class AutoplayRun
         MaxGameSeconds = maxGameSeconds;
         MaxAttempts = maxAttempts;
         Pilot = new ScriptedPlayer(engine);
+        if (monkeySeed is ulong seed) Monkey = new MonkeyPlayer(engine, seed);
     }
 
     /// <summary>The level played.</summary>
@@ -57,6 +62,10 @@ public sealed class AutoplayRun
     public int MaxAttempts { get; }
     /// <summary>The scripted player driving the pointer.</summary>
     public ScriptedPlayer Pilot { get; }
+    /// <summary>The random finger playing instead of <see cref="Pilot"/>, or null.</summary>
+    public MonkeyPlayer? Monkey { get; }
+    /// <summary>Checks every frame of the run when set before <see cref="Start"/>; its breaches go into the summary.</summary>
+    public PlayReferee? Referee { get; set; }
 
     /// <summary>True once <see cref="Start"/> has run.</summary>
     public bool Started { get; private set; }
@@ -88,11 +97,13 @@ public sealed class AutoplayRun
         store.SetInt("Level", Level);
         // A player who reached a later level has kicked level 1's tutorial ball back.
         if (Level > 1 && !store.HasKey("PunchEducation")) store.SetInt("PunchEducation", 1);
-        Pilot.Attach();
+        if (Monkey != null) Monkey.Attach();
+        else Pilot.Attach();
         _engine.Scenes.LoadNow(GameContent.BootScene);
         _startTime = _engine.Clock.Time;
         _loadCount = _engine.Scenes.LoadCount;
         Watch();
+        Referee?.AfterFrame();
     }
 
     /// <summary>
@@ -106,6 +117,7 @@ public sealed class AutoplayRun
         _engine.Tick(frameSeconds);
         Frames++;
         AfterFrame();
+        Referee?.AfterFrame();
         return !Finished;
     }
 
@@ -122,7 +134,10 @@ public sealed class AutoplayRun
 
     /// <summary>The counts so far; the result reads "timeout" while the run is not finished.</summary>
     public AutoplaySummary Summary() =>
-        new(Level, Result ?? AutoplaySummary.Timeout, Attempts, Rounds, Throws, HitsTaken, Punches, Math.Round(GameSeconds, 2), Frames);
+        new(Level, Result ?? AutoplaySummary.Timeout, Attempts, Rounds, Throws, HitsTaken, Punches, Math.Round(GameSeconds, 2), Frames)
+        {
+            Violations = Referee?.Violations.ToArray(),
+        };
 
     private void AfterFrame()
     {
@@ -132,7 +147,8 @@ public sealed class AutoplayRun
             _loadCount = scenes.LoadCount;
             // The win panel's continue raises "Level" before it loads the next scene; a restart keeps it.
             if (_engine.Store.GetInt("Level") > Level) { Finish(AutoplaySummary.Won); return; }
-            Pilot.OnSceneLoaded();
+            if (Monkey != null) Monkey.OnSceneLoaded();
+            else Pilot.OnSceneLoaded();
         }
         Watch();
         if (Finished) return;

@@ -1,11 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Knockback.Content.Autoplay.Referee;
 
 namespace Knockback.Content.Autoplay;
 
 /// <summary>
 /// The outcome of one scripted play of a level. <see cref="ToJson"/> gives one line:
-/// {"level":N,"result":"won|lost|timeout","attempts":..,"rounds":..,"throws":..,"hits_taken":..,"punches":..,"game_seconds":..,"frames":..}.
+/// {"level":N,"result":"won|lost|timeout","attempts":..,"rounds":..,"throws":..,"hits_taken":..,"punches":..,"game_seconds":..,"frames":..},
+/// ending with "violations":[...] when a referee watched the run.
 /// </summary>
 public sealed record AutoplaySummary(
     [property: JsonPropertyName("level")] int Level,
@@ -24,6 +26,11 @@ public sealed record AutoplaySummary(
     public const string Lost = "lost";
     /// <summary>The game-time limit passed first.</summary>
     public const string Timeout = "timeout";
+
+    /// <summary>Breaches the referee saw (empty when play was clean), or null when no referee watched.</summary>
+    [JsonPropertyName("violations")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public IReadOnlyList<RefereeViolation>? Violations { get; init; }
 
     /// <summary>The summary as one JSON line (no line break), game seconds rounded to 0.01.</summary>
     public string ToJson() => JsonSerializer.Serialize(this with { GameSeconds = Math.Round(GameSeconds, 2) }, AutoplayJson.Default.AutoplaySummary);

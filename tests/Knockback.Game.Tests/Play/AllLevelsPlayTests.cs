@@ -1,12 +1,13 @@
 using Knockback.Content;
 using Knockback.Content.Autoplay;
+using Knockback.Content.Autoplay.Referee;
 using Knockback.Content.Levels;
 using Knockback.Engine.Hosting;
 using Xunit.Abstractions;
 
 namespace Knockback.Game.Tests.Play;
 
-/// <summary>Every shipped level, played headless by the scripted player through the pointer alone.</summary>
+/// <summary>Every shipped level, played headless by the scripted player through the pointer alone, with the play referee watching.</summary>
 public class AllLevelsPlayTests
 {
     private const ulong Seed = 1;
@@ -26,11 +27,14 @@ public class AllLevelsPlayTests
         // never run side by side in one process.
         var lines = new List<string>();
         var failed = new List<string>();
+        var breaches = new List<string>();
         for (int level = 1; level <= count; level++)
         {
             var engine = new GameEngine(new EngineOptions { Seed = Seed });
             GameContent.Register(engine);
-            var summary = AutoplayRun.Play(engine, level, maxGameSeconds: 400f);
+            var run = new AutoplayRun(engine, level, maxGameSeconds: 400f) { Referee = new PlayReferee(engine, level, Seed) };
+            var summary = run.Run();
+            if (run.Referee.BreachCount > 0) breaches.Add(run.Referee.Describe());
             string line = summary.ToJson();
             lines.Add(line);
             _output.WriteLine(line);
@@ -39,5 +43,6 @@ public class AllLevelsPlayTests
         }
 
         Assert.True(failed.Count == 0, "levels not won within 3 attempts:\n" + string.Join("\n", failed) + "\n\nall levels:\n" + string.Join("\n", lines));
+        Assert.True(breaches.Count == 0, "breaches of the rules of play:\n" + string.Join("\n", breaches));
     }
 }

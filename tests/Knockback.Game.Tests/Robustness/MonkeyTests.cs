@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Knockback.Content;
 using Knockback.Content.Autoplay;
+using Knockback.Content.Autoplay.Referee;
 using Knockback.Engine.Diagnostics;
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Scene;
@@ -12,7 +13,8 @@ namespace Knockback.Game.Tests.Robustness;
 
 /// <summary>
 /// Random presses, drags, releases and panel taps over every shipped level, with short bursts of the scripted player so
-/// that the win panel and later rounds are reached too. Invariants are checked after every frame.
+/// that the win panel and later rounds are reached too. Invariants are checked after every frame, and the play referee
+/// watches every frame too.
 /// </summary>
 public class MonkeyTests
 {
@@ -86,6 +88,8 @@ public class MonkeyTests
         engine.Store.SetInt("Money", rng.Next(0, 50));
         engine.Store.SetInt("PunchEducation", rng.Next(0, 2));
         engine.Scenes.LoadNow(GameContent.BootScene);
+        var referee = new PlayReferee(engine, levelIndex + 1, seed * 1000 + (ulong)levelIndex);
+        referee.AfterFrame();
 
         var pilot = new ScriptedPlayer(engine);
         var monkey = new Monkey(engine, rng);
@@ -106,6 +110,7 @@ public class MonkeyTests
 
             Assert.True(f < maxFrames, $"{Where(f)}: scaled time stands still ({engine.Clock.TimeScale})");
             host.Step();
+            referee.AfterFrame();
             stats.Frames++;
 
             var scenes = engine.Scenes;
@@ -153,6 +158,7 @@ public class MonkeyTests
             lastMoney = money;
         }
         engine.BeforeInput = null;
+        Assert.True(referee.BreachCount == 0, $"seed {seed}, level {levelIndex + 1}: {referee.BreachCount} breaches of the rules of play:\n{referee.Describe()}");
         foreach (var (lvl, line) in log.Entries)
             Assert.False(lvl == LogLevel.Error, $"seed {seed}, level {levelIndex + 1}: error logged: {line}");
     }
