@@ -13,8 +13,8 @@ public sealed class RefereeSweepTests : IDisposable
     private const int Levels = 12;
     private static readonly ulong[] ScriptedSeeds = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
     private const int MonkeySeconds = 180;
-    // Other test processes share the machine: a few children at once are enough to keep the sweep to minutes.
-    private static readonly int Parallel = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+    // Each child is one thread of play; leave a core or two to the test assemblies running beside the sweep.
+    private static readonly int Parallel = Math.Clamp(Environment.ProcessorCount - 2, 1, 12);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "knockback-sweep-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _out;
