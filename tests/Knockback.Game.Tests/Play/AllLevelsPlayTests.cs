@@ -23,26 +23,25 @@ public class AllLevelsPlayTests
         int count = levels.Count;
         Assert.Equal(ShippedLevels, count);
 
-        // One engine per level, one after another: the game's scene singletons are static, so two engines must
-        // never run side by side in one process.
-        var lines = new List<string>();
-        var failed = new List<string>();
-        var breaches = new List<string>();
-        for (int level = 1; level <= count; level++)
+        // One engine per level, all levels at once: engines are independent.
+        var lines = new string[count];
+        var failed = new string?[count];
+        var breaches = new string?[count];
+        Parallel.For(1, count + 1, level =>
         {
             var engine = new GameEngine(new EngineOptions { Seed = Seed });
             GameContent.Register(engine);
             var run = new AutoplayRun(engine, level, maxGameSeconds: 400f) { Referee = new PlayReferee(engine, level, Seed) };
             var summary = run.Run();
-            if (run.Referee.BreachCount > 0) breaches.Add(run.Referee.Describe());
+            if (run.Referee.BreachCount > 0) breaches[level - 1] = run.Referee.Describe();
             string line = summary.ToJson();
-            lines.Add(line);
-            _output.WriteLine(line);
+            lines[level - 1] = line;
             bool won = summary.Result == AutoplaySummary.Won && summary.Attempts <= 3 && summary.Rounds == levels[level - 1].Rounds.Count;
-            if (!won) failed.Add(line);
-        }
+            if (!won) failed[level - 1] = line;
+        });
+        foreach (var line in lines) _output.WriteLine(line);
 
-        Assert.True(failed.Count == 0, "levels not won within 3 attempts:\n" + string.Join("\n", failed) + "\n\nall levels:\n" + string.Join("\n", lines));
-        Assert.True(breaches.Count == 0, "breaches of the rules of play:\n" + string.Join("\n", breaches));
+        Assert.True(failed.All(f => f == null), "levels not won within 3 attempts:\n" + string.Join("\n", failed.OfType<string>()) + "\n\nall levels:\n" + string.Join("\n", lines));
+        Assert.True(breaches.All(b => b == null), "breaches of the rules of play:\n" + string.Join("\n", breaches.OfType<string>()));
     }
 }

@@ -31,17 +31,8 @@ public class MonkeyTests
 
     private readonly ITestOutputHelper _out;
     public MonkeyTests(ITestOutputHelper output) { _out = output; }
-
-    public static TheoryData<ulong> SeedData()
-    {
-        var data = new TheoryData<ulong>();
-        foreach (var s in Seeds) data.Add(s);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(SeedData))]
-    public void RandomInputOverEveryLevelKeepsTheGameSound(ulong seed)
+    [Fact]
+    public void RandomInputOverEveryLevelKeepsTheGameSound()
     {
         var levels = LevelNames();
         Assert.NotEmpty(levels);
@@ -50,18 +41,26 @@ public class MonkeyTests
         int stretches = Math.Max(Seeds.Length, Math.Min(Seeds.Length * levels.Length, (int)(TotalGameSeconds / MinStretchSeconds)));
         int perSeed = (stretches + Seeds.Length - 1) / Seeds.Length;
         double length = Math.Ceiling(TotalGameSeconds / (perSeed * Seeds.Length));
-        int first = Array.IndexOf(Seeds, seed) * perSeed;
-        var stats = new MonkeyStats();
-        var played = new List<int>();
-        for (int j = 0; j < perSeed; j++)
+        // Each stretch has its own engine, so all of them play side by side; every failing stretch is reported.
+        var jobs = Seeds.SelectMany((seed, i) => Enumerable.Range(0, perSeed).Select(j => (seed, level: (i * perSeed + j) % levels.Length))).ToArray();
+        var stats = new MonkeyStats[jobs.Length];
+        var failures = new string?[jobs.Length];
+        Parallel.For(0, jobs.Length, n =>
         {
-            int k = (first + j) % levels.Length;
-            played.Add(k + 1);
-            Play(seed, k, length, stats);
+            stats[n] = new MonkeyStats();
+            try { Play(jobs[n].seed, jobs[n].level, length, stats[n]); }
+            catch (Exception e) { failures[n] = e.Message; }
+        });
+        foreach (var seed in Seeds)
+        {
+            var mine = Enumerable.Range(0, jobs.Length).Where(n => jobs[n].seed == seed).ToArray();
+            _out.WriteLine($"seed {seed}: levels {string.Join(",", mine.Select(n => jobs[n].level + 1))} x {length} s; " +
+                           $"frames {mine.Sum(n => stats[n].Frames)}; scene loads {mine.Sum(n => stats[n].Loads)}; panels seen {mine.Sum(n => stats[n].PanelFrames)}; " +
+                           $"wins {mine.Sum(n => stats[n].Wins)}; max live-object growth in a scene {mine.Max(n => stats[n].MaxGrowth)}");
         }
-        _out.WriteLine($"seed {seed}: levels {string.Join(",", played)} x {length} s; frames {stats.Frames}; scene loads {stats.Loads}; " +
-                       $"panels seen {stats.PanelFrames}; wins {stats.Wins}; max live-object growth in a scene {stats.MaxGrowth}");
-        Assert.True(stats.PanelFrames > 0, "the monkey never saw a panel");
+        Assert.True(failures.All(f => f == null), string.Join("\n\n", failures.OfType<string>()));
+        foreach (var seed in Seeds)
+            Assert.True(Enumerable.Range(0, jobs.Length).Where(n => jobs[n].seed == seed).Sum(n => stats[n].PanelFrames) > 0, $"seed {seed}: the monkey never saw a panel");
     }
 
     private static string[] LevelNames()
