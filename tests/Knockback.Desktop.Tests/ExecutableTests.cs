@@ -56,10 +56,10 @@ public sealed class ExecutableTests : IDisposable
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
     {
-        if (!OperatingSystem.IsLinux()) return; // desktops elsewhere always have one
+        Skip.IfNot(OperatingSystem.IsLinux(), "a desktop elsewhere always has a display");
         var run = GameProcess.RunWithoutDisplay("--scene", "Placeholder", "--max-seconds", "1", "--data-dir", Path.Combine(_dir, "data"));
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("no display", run.StdErr);

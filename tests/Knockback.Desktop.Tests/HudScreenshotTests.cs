@@ -40,7 +40,7 @@ public sealed class HudScreenshotTests : IDisposable
     /// <summary>What the helper component does to the HUD once the scene runs.</summary>
     public enum Show { FirstStart, Boss, SecondStart, Win, GameOver, Combo, Strike, Failed, TryAgain, SlowMotion, Finger, Playing }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Show.FirstStart, 540, 960)]
     [InlineData(Show.Boss, 540, 960)]
     [InlineData(Show.SecondStart, 540, 960)]
@@ -58,11 +58,7 @@ public sealed class HudScreenshotTests : IDisposable
     [InlineData(Show.Playing, 1080, 1920)]
     public void Each_panel_is_drawn_over_the_scene(Show what, int width, int height)
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
-        {
-            _out.WriteLine("not run: no DISPLAY (run the tests under xvfb-run to take HUD pictures)");
-            return;
-        }
+        Skip.IfNot(GameWindow.DisplayAvailable(), "no display in this process (run the tests under xvfb-run to take HUD pictures)");
         var shot = Path.Combine(_dir, $"hud-{what}-{width}.png");
         var data = Path.Combine(_dir, "data-" + what + width);
         Directory.CreateDirectory(data);

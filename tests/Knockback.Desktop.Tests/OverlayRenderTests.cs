@@ -18,10 +18,10 @@ public sealed class OverlayRenderTests
     private readonly ITestOutputHelper _out;
     public OverlayRenderTests(ITestOutputHelper output) { _out = output; }
 
-    [Fact]
+    [SkippableFact]
     public void The_pause_menu_and_the_debug_overlay_draw_over_the_game()
     {
-        if (!GameWindow.DisplayAvailable()) { _out.WriteLine("not run: no display in this process (run under xvfb-run)"); return; }
+        Skip.IfNot(GameWindow.DisplayAvailable(), "no display in this process (run under xvfb-run)");
         var folder = Path.Combine(Path.GetTempPath(), "knockback-overlays");
         Directory.CreateDirectory(folder);
 

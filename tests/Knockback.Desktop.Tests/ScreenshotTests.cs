@@ -12,13 +12,13 @@ public sealed class ScreenshotTests : IDisposable
 
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("Placeholder")]
     [InlineData("demo")]
     public void The_screenshot_shows_the_scene_the_right_way_up(string scene)
     {
         var why = GameProcess.WhyNoDisplay();
-        if (why != null) { _out.WriteLine($"not run: {why}"); return; }
+        Skip.If(why != null, why);
 
         var shot = Path.Combine(_dir, "shot.png");
         var run = GameProcess.Run("--screenshot", shot, "--at", "1", "--data-dir", Path.Combine(_dir, "data"), "--scene", scene);
@@ -81,11 +81,11 @@ public sealed class ScreenshotTests : IDisposable
         return n;
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_landscape_window_letterboxes_the_portrait_view()
     {
         var why = GameProcess.WhyNoDisplay();
-        if (why != null) { _out.WriteLine($"not run: {why}"); return; }
+        Skip.If(why != null, why);
 
         var shot = Path.Combine(_dir, "wide.png");
         var run = GameProcess.Run("--screenshot", shot, "--at", "0.2", "--size", "960x540", "--data-dir", Path.Combine(_dir, "data"), "--scene", "Placeholder");
@@ -105,14 +105,14 @@ public sealed class ScreenshotTests : IDisposable
     /// With an audio device (ALSA's null device, which accepts sound and discards it) the demo's loop, one-shots and
     /// pitch changes go through the Raylib output for several seconds without a fault.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void The_demo_plays_its_sounds_on_an_audio_device()
     {
         var why = GameProcess.WhyNoDisplay();
         if (why == null && !OperatingSystem.IsLinux()) why = "the null audio device is set up through ALSA, on Linux only";
         if (why == null && !File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") && !File.Exists("/usr/lib/libasound.so.2") && !File.Exists("/usr/lib64/libasound.so.2"))
             why = "ALSA is not installed";
-        if (why != null) { _out.WriteLine($"not run: {why}"); return; }
+        Skip.If(why != null, why);
 
         var conf = Path.Combine(_dir, "asound.conf");
         File.WriteAllText(conf, "pcm.!default {\n type null\n}\n");
