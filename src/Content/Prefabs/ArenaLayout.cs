@@ -8,7 +8,7 @@ public static class ArenaLayout
     /// <summary>Half the court's width (x) and its near and far ends (z).</summary>
     public const float CourtHalfWidth = 6.5f, CourtNear = -3.5f, CourtFar = 17f;
     /// <summary>The middle of the field, where the match controller stands (the camera turns toward it).</summary>
-    public static readonly Vector3 FieldCentre = new(0, 0, 7f);
+    public static readonly Vector3 FieldCentre = new(0, 0, 24f);
     /// <summary>The punch zone in front of the player.</summary>
     public static readonly Vector3 ReflectorCentre = new(0, 1.2f, 2.4f), ReflectorSize = new(16f, 3.4f, 3.2f);
     /// <summary>Where enemy balls end, behind the player.</summary>
@@ -21,15 +21,15 @@ public static class ArenaLayout
     /// The camera rides a few metres behind the ball and is let go where the ball meets a dead zone, so the zones lie
     /// well inside the stands: a released camera sees the crowd from across a gap, never from among the seats.
     /// </summary>
-    public const float DeadZoneHalfWidth = 9.5f, DeadZoneFar = 25.5f, DeadZoneTop = 9f;
+    public const float DeadZoneHalfWidth = 8.5f, DeadZoneFar = 21f, DeadZoneTop = 9f;
 
     /// <summary>The stands: steps of this depth and rise, the first this high, on both sides and behind the far end.</summary>
     public const int StandSteps = 3;
     public const float StandStepDepth = 1.3f, StandStepRise = 0.55f, StandFirstHeight = 0.5f;
     /// <summary>Inner face of the side stands (|x|) and of the far stand (z); the side stands run from <see cref="SideStandNear"/> to the far stand.</summary>
-    public const float SideStandInner = 8.95f, FarStandInner = 20.85f, SideStandNear = -6f;
+    public const float SideStandInner = 10.5f, FarStandInner = 24f, SideStandNear = -6f;
     /// <summary>The low banners along the sides (|x|) and across the far end (z), between the dead zones and the stands.</summary>
-    public const float SideBannerX = 8.6f, FarBannerZ = 19.6f;
+    public const float SideBannerX = 9.6f, FarBannerZ = 22.6f;
 
     /// <summary>Height of step <paramref name="step"/> of a stand (0 the lowest, nearest the court).</summary>
     public static float StandHeight(int step) => StandFirstHeight + step * StandStepRise;
