@@ -81,7 +81,8 @@ public static class HudPrefab
         // Captions.
         ui._comboText = Caption(t, "ComboText", 0, 330, "EXCELLENT!", 100, new Color(1f, 0.85f, 0.2f));
         ui._awesomeText = Caption(t, "AwesomeText", 0, 650, "AWESOME!", 130, new Color(0.4f, 0.95f, 0.5f));
-        ui._failedText = Caption(t, "FailedText", 0, 330, "MISSED!", 116, new Color(1f, 0.32f, 0.3f));
+        // Shown for a throw that hit nobody and for a ball that hit the player: words that fit both.
+        ui._failedText = Caption(t, "FailedText", 0, 330, "OOPS!", 116, new Color(1f, 0.32f, 0.3f));
         ui._tryAgainText = Caption(t, "TryAgainText", 0, 150, "TRY AGAIN", 110, new Color(1f, 0.62f, 0.2f));
 
         // First start panel: the whole screen is the button.
