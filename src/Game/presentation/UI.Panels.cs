@@ -50,6 +50,7 @@ public partial class UI
     {
         CameraController.For(this)?.HideSlowMotionParticle();
         _secondStartPanel.SetActive(false);
+        _throwsUsed++;
         GameController.For(this)?.StartGamePlayer();
         StartTask(LerpFunctions.Activate(_controlPanel, 1f));
         SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
@@ -60,6 +61,7 @@ public partial class UI
     public void ShowFinishPanel()
     {
         if (!OpenFinish()) return;
+        LightStars();
         _winPanel.SetActive(true);
         StartTask(LerpFunctions.LocalLinearMovement(_winPanel.Transform, _winPanelPos, _uiAnimationTime));
         HideProgressBar();
@@ -69,6 +71,7 @@ public partial class UI
     public void ShowGameOverPanel()
     {
         if (!OpenFinish()) return;
+        _hitsTaken++;
         _gameOverPanel.SetActive(true);
         StartTask(LerpFunctions.LocalMovement(_gameOverPanel.Transform, _gameOverPanelPos, _uiAnimationTime));
         HideProgressBar();
@@ -90,15 +93,18 @@ public partial class UI
         SlideProgressBar(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos + Up * _hideDistation, 1f));
 
     /// <summary>The win panel's continue: the coin reward (the level number × 10 to 19), the next level, its scene.</summary>
+    /// <summary>The coins are stored at once; the next scene loads once they have flown to the counter (see <see cref="ShowReward"/>). A second tap meanwhile pays nothing.</summary>
     public void ContinueButtonClick()
     {
+        if (_rewardPaid) return;
+        _rewardPaid = true;
         var store = Engine.Store;
         int money = store.GetInt(SaveKeys.Money);
         int level = store.GetInt(SaveKeys.Level);
         int reward = Engine.Random.Range(10, 19);
         store.SetInt(SaveKeys.Money, money + level * reward);
         store.SetInt(SaveKeys.Level, store.GetInt(SaveKeys.Level) + 1);
-        SceneSingleton.Live(MainManager.Instance, this)?.LoadNextScene();
+        ShowReward(money, money + level * reward, level * reward);
     }
 
     /// <summary>Reloads the level from its first round; stored values stay.</summary>
