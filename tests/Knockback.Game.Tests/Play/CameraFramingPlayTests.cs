@@ -23,7 +23,7 @@ public class CameraFramingPlayTests
 
     public CameraFramingPlayTests(ITestOutputHelper output) { _output = output; }
 
-    public static TheoryData<ulong> Seeds => new() { 3, 5, 11 };
+    public static TheoryData<ulong> Seeds => new() { 1, 3, 5, 8, 11 };
 
     [Theory]
     [MemberData(nameof(Seeds))]
