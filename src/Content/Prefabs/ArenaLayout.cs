@@ -7,7 +7,11 @@ public static class ArenaLayout
 {
     /// <summary>Half the court's width (x) and its near and far ends (z).</summary>
     public const float CourtHalfWidth = 6.5f, CourtNear = -3.5f, CourtFar = 17f;
-    /// <summary>The middle of the field, where the match controller stands (the camera turns toward it).</summary>
+    /// <summary>
+    /// Where the match controller stands; the enemy turn's camera turns toward it as the character slides. It lies at
+    /// the far end rather than mid-court: turned toward a point that near, the narrow portrait view would swing past
+    /// a character at its slide limit and cut it in half.
+    /// </summary>
     public static readonly Vector3 FieldCentre = new(0, 0, 24f);
     /// <summary>The punch zone in front of the player.</summary>
     public static readonly Vector3 ReflectorCentre = new(0, 1.2f, 2.4f), ReflectorSize = new(16f, 3.4f, 3.2f);
