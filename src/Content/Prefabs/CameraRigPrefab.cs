@@ -11,6 +11,7 @@ public static class CameraRigPrefab
     {
         var rig = new GameObject(engine, "CameraRig");
         var cam = rig.AddComponent<Camera>();
+        // Wide enough that the portrait view's narrow width holds the character and its ball at either slide limit.
         cam.FieldOfView = 56f;
         cam.Background = theme.Sky;
         // Start at the player's viewpoint, as a sibling of it, like every later move leaves it.
