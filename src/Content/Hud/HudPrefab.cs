@@ -128,6 +128,8 @@ public static class HudPrefab
         rewardText.Range = range;
         rewardText.Total = total;
         ui._rewardText = range;
+        ui._rewardHeldText = total;
+        ui._rewardHeldPrefix = RewardOnShow.HeldPrefix;
         var leaderboard = LeaderboardPrefab.Build(win.Transform, 0, -215);
         Button(win.Transform, "ContinueButton", 0, -575, 520, 140, Green, "CONTINUE", 68, ui.ContinueButtonClick);
         var table = win.AddComponent<LeaderboardOnShow>();

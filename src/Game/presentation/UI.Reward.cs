@@ -16,6 +16,10 @@ public partial class UI
     public Color _starDim = new(0.3f, 0.3f, 0.4f, 0.35f);
     /// <summary>The win panel's reward text, rewritten with the coins drawn at the click (content; may be absent).</summary>
     public Text? _rewardText;
+    /// <summary>The win panel's line with the coins held, which counts up with the counter (content; may be absent).</summary>
+    public Text? _rewardHeldText;
+    /// <summary>Words before the figure in <see cref="_rewardHeldText"/>.</summary>
+    public string _rewardHeldPrefix = "";
     /// <summary>Coin pictures that fly from <see cref="_rewardCoinFrom"/> to <see cref="_rewardCoinTo"/>; children of this object, hidden until they fly (content).</summary>
     public GameObject[] _rewardCoins = Array.Empty<GameObject>();
     public Transform? _rewardCoinFrom;
@@ -30,6 +34,7 @@ public partial class UI
     private int _hitsTaken;
     private bool _rewardPaid;
     private string[]? _countTexts;
+    private string[]? _heldTexts;
 
     /// <summary>Throws of this scene's level so far, and hits the player has taken.</summary>
     public int ThrowsUsed => _throwsUsed;
@@ -61,7 +66,12 @@ public partial class UI
         if (_rewardText != null) _rewardText.Content = "+" + reward;
         // Every figure the counter will show, written once now rather than frame by frame.
         var texts = _countTexts = new string[CountSteps + 1];
-        for (int i = 0; i <= CountSteps; i++) texts[i] = (from + (long)(to - from) * i / CountSteps).ToString();
+        var held = _heldTexts = new string[CountSteps + 1];
+        for (int i = 0; i <= CountSteps; i++)
+        {
+            texts[i] = (from + (long)(to - from) * i / CountSteps).ToString();
+            held[i] = _rewardHeldPrefix + texts[i];
+        }
         StartTask(PayReward());
     }
 
@@ -70,6 +80,7 @@ public partial class UI
         var clock = Engine.Clock;
         var root = Transform;
         var texts = _countTexts!;
+        var held = _heldTexts!;
         Vector3 from = _rewardCoinFrom != null ? root.InverseTransformPoint(_rewardCoinFrom.Position) : Vector3.Zero;
         Vector3 to = _rewardCoinTo != null ? root.InverseTransformPoint(_rewardCoinTo.Position) : Vector3.Zero;
         int coins = _rewardCoins.Length;
@@ -95,11 +106,13 @@ public partial class UI
             {
                 shown = step;
                 _moneyText.Content = texts[step];
+                if (_rewardHeldText != null) _rewardHeldText.Content = held[step];
             }
             if (t >= end) break;
             yield return TaskStep.NextFrame;
         }
         _moneyText.Content = texts[CountSteps];
+        if (_rewardHeldText != null) _rewardHeldText.Content = held[CountSteps];
         yield return TaskStep.Wait(HoldTime);
         SceneSingleton.Live(MainManager.Instance, this)?.LoadNextScene();
     }

@@ -28,6 +28,7 @@ public class RewardShowTests
         Assert.InRange(total, 120, 138);
 
         var shown = new List<int>();
+        string held = "";
         bool coinFlew = false;
         int frames = 0;
         while (run.Engine.Scenes.ActiveSceneName == scene && frames++ < 300)
@@ -36,6 +37,7 @@ public class RewardShowTests
             if (run.Engine.Scenes.ActiveSceneName != scene) break;
             foreach (var c in ui._rewardCoins) coinFlew |= c.ActiveInHierarchy;
             int v = int.Parse(ui._moneyText.Content);
+            held = ui._rewardHeldText!.Content;
             if (shown.Count == 0 || shown[^1] != v) shown.Add(v);
         }
 
@@ -44,6 +46,7 @@ public class RewardShowTests
         Assert.True(coinFlew, "no coin flew to the counter");
         Assert.True(shown.Count > 5, "the counter jumped instead of counting: " + string.Join(", ", shown));
         Assert.Equal(total, shown[^1]);
+        Assert.Equal($"YOU HAVE {total}", held);
         for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] > shown[i - 1], "the counter went down: " + string.Join(", ", shown));
         Assert.Equal(3, run.Engine.Store.GetInt("Level"));
     }
