@@ -129,7 +129,8 @@ public class PanelTests
         Assert.Equal("3", level.Ui._levelText.Content);
         level.Ui.ShowFinishPanel();
         level.Ui.ContinueButtonClick();
-        world.Host.Step();
+        // The coins fly and the counter counts up first; the next level follows within a few seconds.
+        for (int frame = 0; frame < 240 && world.Engine.Scenes.ActiveSceneName == "l3"; frame++) world.Host.Step();
         Assert.Equal("l4", world.Engine.Scenes.ActiveSceneName);
         Assert.Equal("4", level.Ui._levelText.Content);
         Assert.Equal(world.Engine.Store.GetInt("Money").ToString(), level.Ui._moneyText.Content);
