@@ -23,7 +23,7 @@ public sealed class CameraShake : IHaptics
     /// <summary>Real seconds the white flash of a knock-down and the red edge flash of a hit on the player last.</summary>
     public const float HitFlashSeconds = 0.12f, RedEdgeSeconds = 0.35f;
     /// <summary>Peak opacity of the white flash over the whole view and of the red edges.</summary>
-    public const float HitFlashPeak = 0.22f, RedEdgePeak = 0.65f;
+    public const float HitFlashPeak = 0.14f, RedEdgePeak = 0.65f;
 
     /// <summary>Shakes per second of the offset's wobble.</summary>
     private const float Frequency = 31f;
