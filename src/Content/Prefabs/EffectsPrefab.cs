@@ -134,7 +134,7 @@ public static class EffectsPrefab
             Emitter(root.Transform, engine, $"Firework{i}", e =>
             {
                 // Blended, not added: against a bright sky added light washes every colour out to white.
-                e.MaxParticles = 180; e.Burst = 85; e.BurstDelay = delay; e.BurstInterval = 1.5f; e.Speed = 4.2f; e.SpeedJitter = 0.15f;
+                e.MaxParticles = 200; e.Burst = 95; e.BurstDelay = delay; e.BurstInterval = 1.5f; e.Speed = 5.2f; e.SpeedJitter = 0.15f;
                 e.Lifetime = 1.3f; e.LifetimeJitter = 0.25f; e.StartSize = 0.42f; e.EndSize = 0.14f; e.Stretch = 0.06f;
                 e.StartColor = c; e.Palette = new[] { c, c, Bright(c) }; e.EndColor = c.WithAlpha(0f); e.Gravity = 1.4f; e.Drag = 1.6f; e.Additive = false;
             }, active: true).Transform.LocalPosition = at;
