@@ -33,7 +33,7 @@ public class GhostTrailTests
         var catalog = GameContent.Register(engine);
         engine.Scenes.LoadNow(catalog.SceneNames()[level - 1]);
         host.Step(5);
-        var controller = GameController.Instance!;
+        var controller = GameController.In(engine)!;
         var ghosts = controller._firstRoundEnemies
             .Select(o => o.GetComponent<Enemy>()!._ghostBall!.GetComponent<GhostBall>()!).ToList();
         var trails = ghosts.Select(g => g._myTrail).ToList();

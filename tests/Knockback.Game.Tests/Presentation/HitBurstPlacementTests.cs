@@ -36,7 +36,7 @@ public class HitBurstPlacementTests
         for (int f = 0; f < 60 * 40 && engine.Scenes.LoadCount - loads < 1; f++)
         {
             host.Step();
-            var controller = GameController.Instance;
+            var controller = GameController.In(engine);
             foreach (var e in engine.Render.Emitters)
             {
                 if (e.GameObject.Name != "HitParticle" || e.GameObject.Transform.Parent != null) continue;
