@@ -82,6 +82,7 @@ internal static class GameWindow
         int volume = settings.MasterVolume;
         ApplyVolume(muted, volume);
         var shake = new CameraShake { Enabled = settings.Haptics };
+        var hitStop = new HitStop();
         var view0 = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
         var session = build(audio, shake, view0.Width, view0.Height);
         if (session == null) { Raylib.CloseWindow(); return 2; }
@@ -147,7 +148,9 @@ internal static class GameWindow
             }
             // Every press and release since the last frame, in order: while paused they belong to the menu.
             bool pausedBefore = paused;
-            var changes = WindowPointer.Take();
+            // A hit-stop holds the game still for a few frames; presses and releases meanwhile wait in the queue for it.
+            bool held = !paused && hitStop.HoldThisFrame();
+            var changes = held ? ReadOnlySpan<WindowPointer.Change>.Empty : WindowPointer.Take();
             if (paused)
             {
                 for (int i = 0; i < changes.Length; i++)
@@ -177,7 +180,7 @@ internal static class GameWindow
             if (swallowClick && !down) swallowClick = false;
 
             float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            bool stepGame = !(paused && freezeOnPause);
+            bool stepGame = !(paused && freezeOnPause) && !held;
             if (stepGame)
             {
                 engine.Screen.Set(layout.Width, layout.Height);
@@ -195,9 +198,12 @@ internal static class GameWindow
                 engine.Tick(o.FixedFrames ? 1f / 60f : real);
                 session.AfterFrame?.Invoke();
                 frames++;
+                while (engine.Render.Impacts.TryTake(out var impact)) { shake.Impact(impact.Kind); hitStop.Trigger(impact.Kind); }
             }
             shake.Update(real);
             renderer.ShakeOffset = shake.Offset;
+            renderer.HitFlash = shake.HitFlash;
+            renderer.RedEdge = shake.RedEdge;
             debug.Update(engine, real);
 
             if (engine.Pointer.CursorHidden != cursorHidden || (paused && cursorHidden))

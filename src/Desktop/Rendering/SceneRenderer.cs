@@ -101,6 +101,11 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Offset of the eye in metres along the camera's right and up, for the camera shake; the camera's transform is untouched.</summary>
     public Vector2 ShakeOffset { get; set; }
 
+    /// <summary>Opacity of the white flash over the view (a knock-down), 0 for none.</summary>
+    public float HitFlash { get; set; }
+    /// <summary>Opacity of the red flash at the view's edges (a hit on the player), 0 for none.</summary>
+    public float RedEdge { get; set; }
+
     /// <summary>Draws one frame into the window (between BeginDrawing and EndDrawing).</summary>
     public void Draw(in ViewportLayout layout)
     {
@@ -111,6 +116,7 @@ internal sealed unsafe partial class SceneRenderer
         _rec?.ClearBackground(ToRaylib(new EColor(bg.R * 0.45f, bg.G * 0.45f, bg.B * 0.5f)));
         _rec?.Rectangle(layout.X, layout.Y, layout.Width, layout.Height, ToRaylib(bg.WithAlpha(1f)));
         if (cam != null) Draw3D(cam, layout);
+        DrawFlashes(layout);
         _ui.Draw(layout);
     }
 
