@@ -98,9 +98,8 @@ internal static class GameWindow
         // Recorded and replayed runs hold the whole game still while paused, so the frames stay the recording's.
         bool freezeOnPause = session.Recording != null || session.Replay != null;
         int exitCode = 0;
-        double limit = o.MaxSeconds ?? double.PositiveInfinity;
-        long replayFrames = session.Replay != null && o.MaxSeconds == null ? session.Replay.Frames : long.MaxValue;
-        long frames = 0;
+        var loop = Program.NewLoop(engine, o, session.Replay, o.FixedFrames);
+        loop.AfterFrame = session.AfterFrame;
         bool cursorHidden = false, quit = false;
 
         while (!quit && !Raylib.WindowShouldClose())
@@ -195,11 +194,11 @@ internal static class GameWindow
                     }
                     engine.Pointer.Report(layout.WindowToView(mouse), down && !paused && !swallowClick);
                 }
-                engine.Tick(o.FixedFrames ? 1f / 60f : real);
-                session.AfterFrame?.Invoke();
-                frames++;
-                while (engine.Render.Impacts.TryTake(out var impact)) { shake.Impact(impact.Kind); hitStop.Trigger(impact.Kind); }
             }
+            loop.Held = !stepGame;
+            loop.Step(real);
+            if (stepGame)
+                while (engine.Render.Impacts.TryTake(out var impact)) { shake.Impact(impact.Kind); hitStop.Trigger(impact.Kind); }
             shake.Update(real);
             renderer.ShakeOffset = shake.Offset;
             renderer.HitFlash = shake.HitFlash;
@@ -224,7 +223,7 @@ internal static class GameWindow
             }
             Raylib.EndDrawing();
             if (StartupProbe.Enabled && StartupProbe.LevelShown(engine)) break;
-            if (shotDue || engine.Clock.UnscaledTime >= limit - 1e-6 || frames >= replayFrames) break;
+            if (shotDue || loop.Ended) break;
         }
         if (!shotMode && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized())
         {

@@ -33,6 +33,7 @@ public static class RenderBenchmark
         try
         {
             var engine = new GameEngine(new EngineOptions { Seed = 1 });
+            var loop = new FrameLoop(engine);
             engine.Screen.Set(540, 960);
             GameContent.Register(engine);
             engine.Scenes.LoadNow(scene);
@@ -46,7 +47,7 @@ public static class RenderBenchmark
                 for (int i = 0; i < n; i++)
                 {
                     Raylib.BeginDrawing();
-                    if (draw) { engine.Tick(1f / 60f); renderer.Draw(layout); }
+                    if (draw) { loop.Step(); renderer.Draw(layout); }
                     else Raylib.ClearBackground(Color.Black);
                     Raylib.EndDrawing();
                 }
@@ -121,6 +122,7 @@ public static class RenderBenchmark
         try
         {
             var (engine, renderer) = BuildLevel();
+            var loop = new FrameLoop(engine);
             var layout = ViewportLayout.Fit(Width, Height, 9f / 16f);
             var list = new DrawList();
             var frame = new double[framesPerBlock];
@@ -133,7 +135,7 @@ public static class RenderBenchmark
                 for (int i = 0; i < framesPerBlock; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
-                    engine.Tick(1f / 60f);
+                    loop.Step();
                     long t1 = Stopwatch.GetTimestamp();
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
                     Raylib.BeginDrawing();
@@ -169,7 +171,7 @@ public static class RenderBenchmark
 
             // Warm-up: two seconds of play, so balls are in the air, then record one frame's draw list.
             GameBlock(); GameBlock();
-            engine.Tick(1f / 60f);
+            loop.Step();
             list.Clear();
             renderer.Recording = list;
             Raylib.BeginDrawing(); renderer.Draw(layout); Raylib.EndDrawing();
@@ -268,10 +270,11 @@ public static class RenderBenchmark
         try
         {
             var (engine, renderer) = BuildLevel();
+            var loop = new FrameLoop(engine);
             var layout = ViewportLayout.Fit(Width, Height, 9f / 16f);
             for (int i = 0; i < 600; i++)
             {
-                engine.Tick(1f / 60f);
+                loop.Step();
                 Raylib.BeginDrawing();
                 renderer.Draw(layout);
                 Raylib.EndDrawing();
