@@ -18,8 +18,8 @@ public partial class Player
     }
 
     /// <summary>
-    /// One frame of a drag: places the character <see cref="_moveSpeed"/> × delta.x from where the drag began, unless
-    /// that would take it past the limit (the frame's placement is then skipped), and drives the slide blend.
+    /// One frame of a drag: places the character <see cref="_moveSpeed"/> × delta.x from where the drag began, held
+    /// within the limit, and drives the slide blend.
     /// While the walk back of a cheer runs the drag places nothing; afterwards it goes on as if the finger had just
     /// gone down where the walk ended, so the character is never snapped back under the finger.
     /// </summary>
@@ -38,9 +38,12 @@ public partial class Player
             _dragOrigin = delta.X;
         }
         float slide = delta.X - _dragOrigin;
-        var offset = _moveSpeed * slide;
-        if (MathF.Abs(_startMovingPos.X + offset) <= _limitOfMovement)
-            Transform.Position = _startMovingPos + new Vector3(offset, 0f, 0f);
+        // Past the limit the character waits at the limit: skipping the frame instead would leave it where it was and
+        // jump it across to the finger when the finger came back into range. A drag never carries it further out than
+        // where it began.
+        float x = Math.Clamp(_startMovingPos.X + _moveSpeed * slide,
+            MathF.Min(-_limitOfMovement, _startMovingPos.X), MathF.Max(_limitOfMovement, _startMovingPos.X));
+        Transform.Position = new Vector3(x, _startMovingPos.Y, _startMovingPos.Z);
         _myAnimator.SetFloat(MovingKoefParam, 0.2f * deltaX);
         deltaX = !_slidingByDistance && _slidingBySpeed ? slide - deltaX : slide;
         CameraController.For(this)?.FitCameraOnCenterField();
