@@ -149,6 +149,12 @@ public class PanelTests
         level.Ui.ShowFinishPanel();
         for (int i = 0; i < clicks; i++) level.Ui.ContinueButtonClick();
         world.Host.Step();
+        // The coins fly and the counter counts up first; the next scene follows within a few seconds.
+        for (int frame = 0; frame < 240 && world.Engine.Scenes.ActiveSceneName == played; frame++)
+        {
+            if (frame < 30) level.Ui.ContinueButtonClick(); // taps during the count-up pay nothing more
+            world.Host.Step();
+        }
         Assert.InRange(world.Engine.Store.GetInt("Money"), 130, 157);
         Assert.Equal(4, world.Engine.Store.GetInt("Level"));
         Assert.Equal(next, world.Engine.Scenes.ActiveSceneName);
