@@ -70,6 +70,36 @@ public class PlayRefereeTests
     }
 
     [Fact]
+    public void ACameraInTheCrowdOrOnTopOfACharacterIsABreach()
+    {
+        var rig = new RefereeRig(level: 3);
+        var camera = CameraController.In(rig.Engine)!.Transform;
+        var spectator = Knockback.Content.Prefabs.SceneryVolumes.Crowd[0];
+        camera.Position = spectator.Centre;
+        rig.Frames(1);
+        Assert.Contains(spectator.Name, Assert.Single(rig.Of("camera-clearance")).What);
+
+        var enemy = rig.Standing()[0].Transform;
+        camera.Position = enemy.Position + new Vector3(0f, 1.2f, -0.3f);
+        camera.Rotation = Quaternion.Identity;
+        rig.Frames(1);
+        Assert.Contains(rig.Of("camera-clearance"), v => v.What.Contains(" m from "));
+    }
+
+    [Fact]
+    public void ThePlayerOutOfThePictureWhileTheEnemiesThrowIsABreach()
+    {
+        var rig = new RefereeRig(level: 3);
+        rig.Frames(2);
+        Assert.Empty(rig.Of("player-in-view"));
+        // The camera rides with the player in the enemy turn: turn it away instead of moving the player.
+        var camera = CameraController.In(rig.Engine)!.Transform;
+        camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * camera.Rotation;
+        rig.Frames(1);
+        Assert.Contains("out of the picture", Assert.Single(rig.Of("player-in-view")).What);
+    }
+
+    [Fact]
     public void AFallenEnemyDraggedOverTheFloorBreachesOnceItHasSlidTwoMetres()
     {
         var rig = new RefereeRig(level: 3);

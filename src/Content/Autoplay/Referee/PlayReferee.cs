@@ -5,7 +5,8 @@ namespace Knockback.Content.Autoplay.Referee;
 /// <summary>
 /// Watches a running game frame after frame and checks what a player would see: one panel at a time and always a way
 /// on, progress that never stalls, throws that end, fallen bodies that stay where they fell, objects that do not jump,
-/// combo captions that match the hits, stored progress that only grows, finite transforms. The driver of the run calls
+/// combo captions that match the hits, stored progress that only grows, finite transforms, a camera clear of the
+/// scenery and the characters, and the player in the picture while the enemies throw. The driver of the run calls
 /// <see cref="AfterFrame"/> after every engine frame; nothing in the game knows the referee, so a run without one pays
 /// nothing. Each breach is kept with its level, seed, frame and game time; more rules plug in as
 /// <see cref="RefereeCheck"/> classes through <see cref="Add"/>.
@@ -42,6 +43,8 @@ public sealed class PlayReferee
         yield return new ComboCaptionCheck();
         yield return new StoredProgressCheck();
         yield return new FiniteTransformCheck();
+        yield return new CameraClearanceCheck();
+        yield return new CameraFramingCheck();
     }
 
     public GameEngine Engine { get; }
