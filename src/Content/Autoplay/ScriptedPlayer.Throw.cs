@@ -13,14 +13,21 @@ public sealed partial class ScriptedPlayer
 
     private Transform? _aimTarget;
     private float _steerStartYaw;
+    private double _steerReadyAt = -1;
+    private float _aimError;
 
     private void PlayerTurn(Player player)
     {
         var ball = Ball.In(_engine);
         if (ball == null) return;
         var bt = ball.Transform;
-        if (bt.Parent != null) { LiftFinger(); return; } // still in the hand
+        if (bt.Parent != null) { _steerReadyAt = -1; LiftFinger(); return; } // still in the hand
+        double now = E.Clock.Time;
+        if (_steerReadyAt < 0) _steerReadyAt = IsHuman ? now + DrawReaction() : now;
+        if (now < _steerReadyAt) return;
         var target = NextTarget(bt, out var aim);
+        if (!ReferenceEquals(target, _aimTarget)) _aimError = Noise(HumanAimError);
+        aim.X += _aimError;
         _aimTarget = target;
         if (target == null)
         {
