@@ -5,7 +5,7 @@ namespace Knockback.Content.Autoplay;
 /// <summary>
 /// The human profile: the same player with a person's limits. Each ball gets a reaction delay of its own (nothing is
 /// seen of it before it leaves the hand), each kick a late or early press beside the ball, each dodge a misjudged
-/// line, each steer a start delay and an aim off the enemy, and each panel a pause to read it. All is drawn from the
+/// line, each steer an aim off the enemy, and each panel a pause to read it. All is drawn from the
 /// run's seed, so a seed plays the same every time.
 /// </summary>
 public sealed partial class ScriptedPlayer
@@ -13,15 +13,15 @@ public sealed partial class ScriptedPlayer
     /// <summary>Shortest and longest reaction to a ball, game seconds.</summary>
     public const float HumanReactionMin = 0.25f, HumanReactionMax = 0.4f;
     /// <summary>A finger crossing the screen in about half a second.</summary>
-    private const float HumanFingerSpeed = 0.035f;
+    private const float HumanFingerSpeed = 0.05f;
     /// <summary>How far (metres) a person misjudges where a ball crosses their line.</summary>
-    private const float HumanLineError = 0.45f;
+    private const float HumanLineError = 0.25f;
     /// <summary>How far from the ball (fraction of the screen width) a kick's press lands.</summary>
-    private const float HumanPressError = 0.045f;
+    private const float HumanPressError = 0.03f;
     /// <summary>How much later than ideal (metres of ball travel into the zone) a kick comes at most.</summary>
-    private const float HumanKickLate = 1.6f;
+    private const float HumanKickLate = 0.8f;
     /// <summary>How far beside an enemy (metres) a steer aims.</summary>
-    private const float HumanAimError = 0.5f;
+    private const float HumanAimError = 0.2f;
 
     private readonly GameRandom? _rng;
 

@@ -13,7 +13,6 @@ public sealed partial class ScriptedPlayer
 
     private Transform? _aimTarget;
     private float _steerStartYaw;
-    private double _steerReadyAt = -1;
     private float _aimError;
 
     private void PlayerTurn(Player player)
@@ -21,10 +20,9 @@ public sealed partial class ScriptedPlayer
         var ball = Ball.In(_engine);
         if (ball == null) return;
         var bt = ball.Transform;
-        if (bt.Parent != null) { _steerReadyAt = -1; LiftFinger(); return; } // still in the hand
-        double now = E.Clock.Time;
-        if (_steerReadyAt < 0) _steerReadyAt = IsHuman ? now + DrawReaction() : now;
-        if (now < _steerReadyAt) return;
+        // The thrower knows when the ball leaves the hand: no reaction delay here (a delay soft-locks rounds whose
+        // enemies can only be reached early in the flight); the finger's speed and the aim error are the human part.
+        if (bt.Parent != null) { LiftFinger(); return; } // still in the hand
         var target = NextTarget(bt, out var aim);
         if (!ReferenceEquals(target, _aimTarget)) _aimError = Noise(HumanAimError);
         aim.X += _aimError;

@@ -71,7 +71,6 @@ public sealed partial class ScriptedPlayer
         _mode = Mode.Idle;
         _panelFrames = 0;
         _aimTarget = null;
-        _steerReadyAt = -1;
         _dodging = false;
         _controller = GameController.In(_engine);
         var scene = E.Scenes.ActiveSceneName;
