@@ -167,7 +167,8 @@ public sealed partial class ScriptedPlayer
         if (v.Z > -1f) return false;
         float s = -p.Z / v.Z;
         if (s < -0.05f) return false;
-        hitX = p.X + v.X * s + k.LineError;
+        // A faster ball is harder to read: the misjudged line grows with its speed.
+        hitX = p.X + v.X * s + k.LineError * -v.Z * 0.1f;
         float y = p.Y + v.Y * s;
         eta = MathF.Max(0f, s);
         return y > -0.4f && y < 2.3f;

@@ -14,8 +14,8 @@ public sealed partial class ScriptedPlayer
     public const float HumanReactionMin = 0.25f, HumanReactionMax = 0.4f;
     /// <summary>A finger crossing the screen in about half a second.</summary>
     private const float HumanFingerSpeed = 0.05f;
-    /// <summary>How far (metres) a person misjudges where a ball crosses their line.</summary>
-    private const float HumanLineError = 0.25f;
+    /// <summary>How far (metres) a person misjudges where a ball of 10 m/s crosses their line.</summary>
+    private const float HumanLineError = 0.4f;
     /// <summary>How far from the ball (fraction of the screen width) a kick's press lands.</summary>
     private const float HumanPressError = 0.03f;
     /// <summary>How much later than ideal (metres of ball travel into the zone) a kick comes at most.</summary>
