@@ -23,6 +23,10 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     /// <summary>With <see cref="Autoplay"/>: random touches from the seed play instead of the scripted player (--autoplay monkey).</summary>
     public bool Monkey { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: the scripted player plays with human limits drawn from the seed (--autoplay human).</summary>
+    public bool Human { get; init; }
+    /// <summary>Play every level with this many seeds and print the difficulty table, then exit (--difficulty-table N).</summary>
+    public int? DifficultyTable { get; init; }
     /// <summary>The play referee checks every frame; the summary lists its breaches and any breach makes the exit code 1.</summary>
     public bool Referee { get; init; }
     /// <summary>A level to start at: the stored "Level" is set to it before the boot scene loads.</summary>

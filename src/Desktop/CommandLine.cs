@@ -22,7 +22,7 @@ public static class CommandLine
         var level = new Option<int?>("--level") { Description = "Start at this level" };
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "Let the scripted player play; \"--autoplay monkey\" plays random touches instead (uses a fresh temporary data folder unless --data-dir is given)",
+            Description = "Let the scripted player play; \"--autoplay human\" gives it a person's reactions and aim, \"--autoplay monkey\" plays random touches instead (uses a fresh temporary data folder unless --data-dir is given)",
             Arity = ArgumentArity.ZeroOrOne,
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
@@ -32,11 +32,13 @@ public static class CommandLine
         var replay = new Option<string>("--replay") { Description = "Play back a file written by --record, frame by frame" };
         var finger = new Option<bool>("--finger") { Description = "Show the demonstration finger over the pointer" };
         var referee = new Option<bool>("--referee") { Description = "With --summary: check the rules of play after every frame; the summary lists the breaches and the exit code is 1 on any" };
+        var table = new Option<int?>("--difficulty-table") { Description = "Play every level with seeds 1 to N (of --autoplay human, or the scripted player) side by side and print a table of how hard each was" };
         var root = new RootCommand("Knockback: a one-finger dodgeball game")
         {
             dataDir, seed, headless, maxSeconds, screenshot, at, size, scene, level, autoplay,
             fullscreen, mute, summary, record, replay, finger, referee,
         };
+        root.Options.Add(table);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0) return Fail(parsed.Errors[0].Message);
@@ -70,7 +72,10 @@ public static class CommandLine
         var recordFile = parsed.GetValue(record);
         var replayFile = parsed.GetValue(replay);
         var autoplayMode = parsed.GetValue(autoplay);
-        if (autoplayMode != null && autoplayMode != "monkey") return Fail($"--autoplay takes no value or \"monkey\", not \"{autoplayMode}\"");
+        if (autoplayMode is not (null or "monkey" or "human" or "scripted")) return Fail($"--autoplay takes no value, \"human\" or \"monkey\", not \"{autoplayMode}\"");
+        var tableSeeds = parsed.GetValue(table);
+        if (tableSeeds is < 1) return Fail("--difficulty-table needs a number of seeds, 1 or more");
+        if (tableSeeds != null && autoplayMode == "monkey") return Fail("--difficulty-table plays with \"--autoplay human\" or the scripted player, not the monkey");
         bool isHeadless = parsed.GetValue(headless), isAutoplay = parsed.GetResult(autoplay) is { Implicit: false }, wantSummary = parsed.GetValue(summary);
         bool wantReferee = parsed.GetValue(referee);
         if (wantReferee && !wantSummary) return Fail("--referee reports in the summary line; add --summary");
@@ -102,6 +107,8 @@ public static class CommandLine
             Level = lvl,
             Autoplay = isAutoplay,
             Monkey = autoplayMode == "monkey",
+            Human = autoplayMode == "human",
+            DifficultyTable = tableSeeds,
             Referee = wantReferee,
             Fullscreen = parsed.GetValue(fullscreen),
             Mute = parsed.GetValue(mute),

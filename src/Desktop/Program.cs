@@ -34,6 +34,7 @@ public static class Program
 
     private static int Run(AppOptions o)
     {
+        if (o.DifficultyTable is int tableSeeds) return PrintDifficultyTable(tableSeeds, o.Human);
         PointerRecording? replay = null;
         if (o.Replay != null)
         {
@@ -85,7 +86,7 @@ public static class Program
                 var engine = BuildEngine(o, seed, log, store, audio, catalog, width, height);
                 if (haptics != null) engine.Services.Haptics = haptics;
                 if (!LoadFirstScene(engine, o)) return null;
-                var afterFrame = o.Monkey ? AttachMonkey(engine, seed) : o.Autoplay ? AttachPilot(engine) : null;
+                var afterFrame = o.Monkey ? AttachMonkey(engine, seed) : o.Autoplay ? AttachPilot(engine, o.Human ? seed : null) : null;
                 var rec = StartRecording(engine, o, store, level);
                 replay?.PlayInto(engine);
                 return new GameWindow.Session(engine, rec, replay, afterFrame);
@@ -115,7 +116,7 @@ public static class Program
             // The monkey plays on through any number of game-overs until the time is up.
             var run = o.Monkey
                 ? new AutoplayRun(engine, level!.Value, gameLimit, int.MaxValue, monkeySeed: seed)
-                : new AutoplayRun(engine, level!.Value, gameLimit);
+                : new AutoplayRun(engine, level!.Value, gameLimit, humanSeed: o.Human ? seed : null);
             run.Loop = new FrameLoop(engine, maxUnscaledSeconds: max);
             if (o.Referee) run.Referee = new PlayReferee(engine, run.Level, seed);
             run.Start();
@@ -135,7 +136,7 @@ public static class Program
         }
 
         if (!LoadFirstScene(engine, o)) return 2;
-        var afterFrame = o.Monkey ? AttachMonkey(engine, seed) : o.Autoplay ? AttachPilot(engine) : null;
+        var afterFrame = o.Monkey ? AttachMonkey(engine, seed) : o.Autoplay ? AttachPilot(engine, o.Human ? seed : null) : null;
         var recording = StartRecording(engine, o, store, level);
         replay?.PlayInto(engine);
         var loop = NewLoop(engine, o, replay, fixedFrames: true);
@@ -154,9 +155,9 @@ public static class Program
         new(engine, fixedFrames, o.MaxSeconds ?? double.PositiveInfinity, replay != null && o.MaxSeconds == null ? replay.Frames : long.MaxValue);
 
     /// <summary>Puts the scripted player at the controls; the returned step, run after every frame, tells it when a new scene has loaded.</summary>
-    private static Action AttachPilot(GameEngine engine)
+    private static Action AttachPilot(GameEngine engine, ulong? humanSeed)
     {
-        var pilot = new ScriptedPlayer(engine);
+        var pilot = humanSeed is ulong human ? new ScriptedPlayer(engine, human) : new ScriptedPlayer(engine);
         pilot.Attach();
         pilot.OnSceneLoaded();
         int loads = engine.Scenes.LoadCount;
@@ -166,6 +167,19 @@ public static class Program
             loads = engine.Scenes.LoadCount;
             pilot.OnSceneLoaded();
         };
+    }
+
+    /// <summary>Plays every level of the catalogue with seeds 1 to <paramref name="seeds"/> and prints the difficulty table.</summary>
+    private static int PrintDifficultyTable(int seeds, bool human)
+    {
+        var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+        int levels = catalog.PlayOrder().Length;
+        if (levels == 0) return Usage("the level catalogue lists no level");
+        // The game's threads stay free for the runs: spare a core or two for the rest of the machine.
+        var rows = DifficultyTable.Measure(catalog, levels, seeds, human, Math.Max(1, Environment.ProcessorCount - 2));
+        Console.Out.WriteLine($"{(human ? "human" : "scripted")} profile, seeds 1 to {seeds}:");
+        Console.Out.Write(DifficultyTable.Format(rows));
+        return 0;
     }
 
     /// <summary>Puts random touches at the controls; the returned step, run after every frame, lifts the finger when a new scene has loaded.</summary>

@@ -67,10 +67,24 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--autoplay", "--level", "3", "--summary", "--referee" }, true, false, true)]
     [InlineData(new[] { "--headless", "--autoplay", "monkey", "--max-seconds", "5" }, true, true, false)]
     [InlineData(new[] { "--headless", "--level", "3" }, false, false, false)]
+    [InlineData(new[] { "--headless", "--autoplay", "human", "--level", "3", "--summary" }, true, false, false)]
     public void Autoplay_takes_monkey_and_the_referee_rides_on_the_summary(string[] args, bool autoplay, bool monkey, bool referee)
     {
         var r = CommandLine.Parse(args);
         Assert.Null(r.Error);
         Assert.Equal((autoplay, monkey, referee), (r.Options!.Autoplay, r.Options.Monkey, r.Options.Referee));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--difficulty-table", "40", "--autoplay", "human" }, 40, true, null)]
+    [InlineData(new[] { "--difficulty-table", "3" }, 3, false, null)]
+    [InlineData(new[] { "--difficulty-table", "0" }, null, false, "--difficulty-table needs a number of seeds, 1 or more")]
+    [InlineData(new[] { "--difficulty-table", "5", "--autoplay", "monkey" }, null, false, "--difficulty-table plays with \"--autoplay human\" or the scripted player, not the monkey")]
+    public void The_difficulty_table_takes_a_seed_count_and_the_human_or_scripted_profile(string[] args, int? seeds, bool human, string? error)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Equal(error, r.Error);
+        if (error != null) return;
+        Assert.Equal((seeds, human), (r.Options!.DifficultyTable, r.Options.Human));
     }
 }

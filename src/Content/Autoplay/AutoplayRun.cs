@@ -36,9 +36,10 @@ public sealed class AutoplayRun
 
     /// <summary>
     /// A run of level <paramref name="level"/> (1 or more) on an engine whose scenes <see cref="GameContent.Register"/> has
-    /// registered. With <paramref name="monkeySeed"/> the <see cref="MonkeyPlayer"/> plays with that seed instead of the scripted player.
+    /// registered. With <paramref name="monkeySeed"/> the <see cref="MonkeyPlayer"/> plays with that seed instead of the scripted player;
+    /// with <paramref name="humanSeed"/> the scripted player plays with the human profile drawn from that seed.
     /// </summary>
-    public AutoplayRun(GameEngine engine, int level, float maxGameSeconds = DefaultMaxGameSeconds, int maxAttempts = DefaultMaxAttempts, ulong? monkeySeed = null)
+    public AutoplayRun(GameEngine engine, int level, float maxGameSeconds = DefaultMaxGameSeconds, int maxAttempts = DefaultMaxAttempts, ulong? monkeySeed = null, ulong? humanSeed = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
@@ -50,7 +51,7 @@ public sealed class AutoplayRun
         Level = level;
         MaxGameSeconds = maxGameSeconds;
         MaxAttempts = maxAttempts;
-        Pilot = new ScriptedPlayer(engine);
+        Pilot = humanSeed is ulong human ? new ScriptedPlayer(engine, human) : new ScriptedPlayer(engine);
         if (monkeySeed is ulong seed) Monkey = new MonkeyPlayer(engine, seed);
         Loop = new FrameLoop(engine, fixedFrames: false);
     }

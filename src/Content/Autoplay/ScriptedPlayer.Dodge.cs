@@ -18,6 +18,7 @@ public sealed partial class ScriptedPlayer
     private const float ImminentSeconds = 0.35f;
 
     private float _dragStartX;
+    private bool _dodging;
 
     private void EnemyTurn(Player player)
     {
@@ -29,7 +30,14 @@ public sealed partial class ScriptedPlayer
         float px = player.Transform.Position.X;
         if (TryPunch(px)) return;
         float limit = player._limitOfMovement - 0.05f;
-        if (DodgeTarget(px, limit, out float target)) { DragTo(player, target); return; }
+        if (DodgeTarget(px, limit, out float target))
+        {
+            if (!_dodging) Dodges++;
+            _dodging = true;
+            DragTo(player, target);
+            return;
+        }
+        _dodging = false;
         // Nothing on its way: stand where the coming throw starts well, in line with the nearest enemy.
         if (!BallInTheAir() && ThrowSpot(limit, out float spot) && MathF.Abs(spot - px) > 0.3f) DragTo(player, spot);
     }
@@ -80,8 +88,9 @@ public sealed partial class ScriptedPlayer
             else if (ball._isReflectEducation)
                 go = ShowsFinger(ball) || at.Z < zoneFar - 0.3f;
             else
-                go = at.Z < zoneFar - 0.3f && at.Z > zoneNear + 0.3f && MathF.Abs(at.X - px) < KickReach;
+                go = at.Z < zoneFar - 0.3f - k.KickLate && at.Z > zoneNear + 0.3f && MathF.Abs(at.X - px) < KickReach;
             if (!go || !OnScreen(at, out var pixel)) continue;
+            pixel.X += k.PressError * W;
             if (!PressFor(Mode.Punching, pixel)) return true; // the finger comes up first
             _holdFrames = 3;
             k.Pressed = true;
@@ -158,7 +167,8 @@ public sealed partial class ScriptedPlayer
         if (v.Z > -1f) return false;
         float s = -p.Z / v.Z;
         if (s < -0.05f) return false;
-        hitX = p.X + v.X * s;
+        // A faster ball is harder to read: the misjudged line grows with its speed.
+        hitX = p.X + v.X * s + k.LineError * -v.Z * 0.1f;
         float y = p.Y + v.Y * s;
         eta = MathF.Max(0f, s);
         return y > -0.4f && y < 2.3f;

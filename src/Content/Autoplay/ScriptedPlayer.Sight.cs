@@ -27,6 +27,13 @@ public sealed partial class ScriptedPlayer
         public Vector3 VelocityAtPress;
         /// <summary>The ball was kicked back: it is no threat and no target any more.</summary>
         public bool Kicked;
+        /// <summary>Game seconds from first sight until the player reacts to this ball.</summary>
+        public float Reaction;
+        /// <summary>How far off the player judges where it crosses their line, metres.</summary>
+        public float LineError;
+        /// <summary>How far beside the ball a kick's press lands, and how late into the zone it comes.</summary>
+        public float PressError, KickLate;
+        public bool Judged;
 
         public void Reset(Vector3 position, double clock, double now)
         {
@@ -34,7 +41,7 @@ public sealed partial class ScriptedPlayer
             Velocity = VelocityAtPress = Vector3.Zero;
             WindowTime = clock;
             FirstSeen = now;
-            Seen = Pressed = Kicked = false;
+            Seen = Pressed = Kicked = Judged = false;
             PressedAt = 0;
         }
     }
@@ -75,6 +82,7 @@ public sealed partial class ScriptedPlayer
                 var track = Observe(r.Transform, now, physics);
                 var col = r.GetComponent<SphereCollider>();
                 if (col != null && !col.Enabled) track.Kicked = true;
+                if (!track.Judged) Judge(track);
                 _balls.Add(ball);
             }
             else if (r.GetComponent<Ball>() != null)
@@ -137,13 +145,23 @@ public sealed partial class ScriptedPlayer
         }
     }
 
+    /// <summary>What the player makes of a ball at first sight: when they react to it and how well they read it.</summary>
+    private void Judge(Track k)
+    {
+        k.Judged = true;
+        k.Reaction = DrawReaction();
+        k.LineError = Noise(HumanLineError);
+        k.PressError = Noise(HumanPressError);
+        k.KickLate = IsHuman ? _rng!.Range(0f, HumanKickLate) : 0f;
+    }
+
     private Track TrackOf(Component c) => _tracks[c.Transform];
 
     /// <summary>Flies toward the player, was seen long enough ago to react to, and has not been kicked (a press that may have missed does not count).</summary>
     private bool Incoming(EnemyBall ball, double now)
     {
         var k = TrackOf(ball);
-        return !k.Kicked && k.Velocity.Z < -1f && now - k.FirstSeen >= ReactionSeconds;
+        return !k.Kicked && k.Velocity.Z < -1f && now - k.FirstSeen >= k.Reaction;
     }
 
     private static bool Blinking(EnemyBall b) => b._blinkAnimator is { Enabled: true };

@@ -13,14 +13,19 @@ public sealed partial class ScriptedPlayer
 
     private Transform? _aimTarget;
     private float _steerStartYaw;
+    private float _aimError;
 
     private void PlayerTurn(Player player)
     {
         var ball = Ball.In(_engine);
         if (ball == null) return;
         var bt = ball.Transform;
+        // The thrower knows when the ball leaves the hand: no reaction delay here (a delay soft-locks rounds whose
+        // enemies can only be reached early in the flight); the finger's speed and the aim error are the human part.
         if (bt.Parent != null) { LiftFinger(); return; } // still in the hand
         var target = NextTarget(bt, out var aim);
+        if (!ReferenceEquals(target, _aimTarget)) _aimError = Noise(HumanAimError);
+        aim.X += _aimError;
         _aimTarget = target;
         if (target == null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockback.Engine.Hosting;
+using Knockback.Engine.MathUtil;
 using Knockback.Engine.Scene;
 using Knockback.Engine.UI;
 
@@ -23,6 +24,7 @@ public sealed partial class ScriptedPlayer
     private Mode _mode = Mode.Idle;
     private int _holdFrames;
     private int _panelFrames;
+    private int _panelWait = PanelReadFrames;
     private Vector2 _pressAt;
     private Vector2 _finger;
 
@@ -32,6 +34,16 @@ public sealed partial class ScriptedPlayer
     {
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
+    }
+
+    /// <summary>
+    /// A player with human limits, drawn from <paramref name="humanSeed"/> (see <see cref="IsHuman"/>); the same seed
+    /// gives the same play. Its generator is its own, so the game's draws are not disturbed.
+    /// </summary>
+    public ScriptedPlayer(GameEngine engine, ulong humanSeed) : this(engine)
+    {
+        _rng = new GameRandom(humanSeed ^ 0xD1B54A32D192ED03UL);
+        FingerSpeedPerFrame = HumanFingerSpeed;
     }
 
     /// <summary>Game-over panels answered with continue in this level so far.</summary>
@@ -59,6 +71,7 @@ public sealed partial class ScriptedPlayer
         _mode = Mode.Idle;
         _panelFrames = 0;
         _aimTarget = null;
+        _dodging = false;
         _controller = GameController.In(_engine);
         var scene = E.Scenes.ActiveSceneName;
         if (!string.Equals(scene, _sceneName, StringComparison.Ordinal)) Continues = 0;
@@ -110,7 +123,8 @@ public sealed partial class ScriptedPlayer
         if (panel == null) { _panelFrames = 0; return false; }
         if (LiftFinger()) return true;
         // Read the panel first; the sliding ones must have arrived.
-        if (++_panelFrames < PanelReadFrames || !Settled(panel)) return true;
+        if (_panelFrames == 0) _panelWait = PanelPause();
+        if (++_panelFrames < _panelWait || !Settled(panel)) return true;
         _panelFrames = 0;
         if (panel == ui._winPanel)
         {
