@@ -95,6 +95,7 @@ internal static class GameWindow
         // Only changes count: a window that opens without focus (a virtual display without a window manager) is not a pause.
         bool focused = Raylib.IsWindowFocused();
         bool paused = false, pausedByFocus = false, swallowClick = false;
+        int pauseToggles = 0;
         // Recorded and replayed runs hold the whole game still while paused, so the frames stay the recording's.
         bool freezeOnPause = session.Recording != null || session.Replay != null;
         int exitCode = 0;
@@ -140,8 +141,12 @@ internal static class GameWindow
                 focused = nowFocused;
                 if (!focused && !paused) { wantPause = true; pausedByFocus = true; }
             }
-            if (!shotMode && (KeyPressed(KeyboardKey.Escape) || KeyPressed(KeyboardKey.P)))
+            // Each press of Esc or P is one toggle; two in one frame (Esc then P, quickly) pause on this frame and resume
+            // on the next, instead of counting once and leaving the game paused.
+            if (!shotMode) pauseToggles += (KeyPressed(KeyboardKey.Escape) ? 1 : 0) + (KeyPressed(KeyboardKey.P) ? 1 : 0);
+            if (pauseToggles > 0)
             {
+                pauseToggles--;
                 wantPause = !paused;
                 pausedByFocus = false;
             }

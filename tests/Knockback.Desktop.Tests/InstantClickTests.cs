@@ -104,6 +104,20 @@ public sealed class InstantClickTests : IDisposable
         Assert.DoesNotContain(recording!.Events, e => e.Down);
     }
 
+    /// <summary>Esc and P sent together fall in one frame: the game pauses on that frame and resumes on the next.</summary>
+    [XdotoolFact]
+    public void Escape_and_p_in_one_instant_pause_and_resume()
+    {
+        var script = Path.Combine(_dir, "keys.sh");
+        File.WriteAllText(script, Script);
+        var run = RunScript(script, "xdotool key Escape p", null);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+        var log = File.ReadAllLines(Path.Combine(_dir, "data", "knockback.log"));
+        int paused = Array.FindIndex(log, l => l.EndsWith("paused", StringComparison.Ordinal));
+        int resumed = Array.FindIndex(log, l => l.EndsWith("play resumed", StringComparison.Ordinal));
+        Assert.True(paused >= 0 && resumed > paused, "the two presses did not pause and resume:\n" + string.Join('\n', log));
+    }
+
     private GameProcess.Outcome RunScript(string script, string action, string? rec)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
