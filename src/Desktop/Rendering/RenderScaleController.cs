@@ -51,7 +51,7 @@ public sealed class RenderScaleController
         if (_frames < WindowFrames) return false;
 
         float mean = _sumMs / _frames;
-        bool late = _late >= LateFramesToStepDown || mean > _budgetMs;
+        bool late = _late >= LateFramesToStepDown || mean > _lateMs;
         bool room = _late == 0 && mean <= _roomMs;
         _frames = 0; _late = 0; _sumMs = 0f;
         if (_sinceUp < int.MaxValue) _sinceUp++;
