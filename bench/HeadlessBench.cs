@@ -11,7 +11,7 @@ namespace Knockback.Bench;
 /// </summary>
 public static class HeadlessBench
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = FrameLoop.FixedFrameSeconds;
     private const int Blocks = 5;
     // A full level takes a minute or two of game time; the cap keeps a stuck run from hanging the bench.
     private const int MaxLevelFrames = 60 * 600;

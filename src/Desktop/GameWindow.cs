@@ -82,6 +82,7 @@ internal static class GameWindow
         int volume = settings.MasterVolume;
         ApplyVolume(muted, volume);
         var shake = new CameraShake { Enabled = settings.Haptics };
+        var hitStop = new HitStop();
         var view0 = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
         var session = build(audio, shake, view0.Width, view0.Height);
         if (session == null) { Raylib.CloseWindow(); return 2; }
@@ -103,9 +104,8 @@ internal static class GameWindow
         // Recorded and replayed runs hold the whole game still while paused, so the frames stay the recording's.
         bool freezeOnPause = session.Recording != null || session.Replay != null;
         int exitCode = 0;
-        double limit = o.MaxSeconds ?? double.PositiveInfinity;
-        long replayFrames = session.Replay != null && o.MaxSeconds == null ? session.Replay.Frames : long.MaxValue;
-        long frames = 0;
+        var loop = Program.NewLoop(engine, o, session.Replay, o.FixedFrames);
+        loop.AfterFrame = session.AfterFrame;
         bool cursorHidden = false, quit = false;
 
         while (!quit && !Raylib.WindowShouldClose())
@@ -153,7 +153,9 @@ internal static class GameWindow
             }
             // Every press and release since the last frame, in order: while paused they belong to the menu.
             bool pausedBefore = paused;
-            var changes = WindowPointer.Take();
+            // A hit-stop holds the game still for a few frames; presses and releases meanwhile wait in the queue for it.
+            bool held = !paused && hitStop.HoldThisFrame();
+            var changes = held ? ReadOnlySpan<WindowPointer.Change>.Empty : WindowPointer.Take();
             if (paused)
             {
                 for (int i = 0; i < changes.Length; i++)
@@ -183,7 +185,7 @@ internal static class GameWindow
             if (swallowClick && !down) swallowClick = false;
 
             float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            bool stepGame = !(paused && freezeOnPause);
+            bool stepGame = !(paused && freezeOnPause) && !held;
             if (stepGame)
             {
                 engine.Screen.Set(layout.Width, layout.Height);
@@ -198,12 +200,15 @@ internal static class GameWindow
                     }
                     engine.Pointer.Report(layout.WindowToView(mouse), down && !paused && !swallowClick);
                 }
-                engine.Tick(o.FixedFrames ? 1f / 60f : real);
-                session.AfterFrame?.Invoke();
-                frames++;
             }
+            loop.Held = !stepGame;
+            loop.Step(real);
+            if (stepGame)
+                while (engine.Render.Impacts.TryTake(out var impact)) { shake.Impact(impact.Kind); hitStop.Trigger(impact.Kind); }
             shake.Update(real);
             renderer.ShakeOffset = shake.Offset;
+            renderer.HitFlash = shake.HitFlash;
+            renderer.RedEdge = shake.RedEdge;
             debug.Update(engine, real);
 
             if (engine.Pointer.CursorHidden != cursorHidden || (paused && cursorHidden))
@@ -225,7 +230,7 @@ internal static class GameWindow
             }
             Raylib.EndDrawing();
             if (StartupProbe.Enabled && StartupProbe.LevelShown(engine)) break;
-            if (shotDue || engine.Clock.UnscaledTime >= limit - 1e-6 || frames >= replayFrames) break;
+            if (shotDue || loop.Ended) break;
         }
         if (!shotMode && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized())
         {

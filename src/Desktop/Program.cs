@@ -107,7 +107,6 @@ public static class Program
     {
         var view = replay != null ? new ViewportLayout(0, 0, replay.Width, replay.Height, replay.Width, replay.Height) : ViewportLayout.Fit(o.ViewWidth, o.ViewHeight, 9f / 16f);
         var engine = BuildEngine(o, seed, log, store, null, catalog, view.Width, view.Height);
-        var host = new HeadlessHost(engine, AutoplayRun.FrameSeconds, view.Width, view.Height);
         if (o.Summary)
         {
             // The limit counts unscaled time, as without --summary: slow motion cannot stretch it, and 0 stops at once.
@@ -117,6 +116,7 @@ public static class Program
             var run = o.Monkey
                 ? new AutoplayRun(engine, level!.Value, gameLimit, int.MaxValue, monkeySeed: seed)
                 : new AutoplayRun(engine, level!.Value, gameLimit);
+            run.Loop = new FrameLoop(engine, maxUnscaledSeconds: max);
             if (o.Referee) run.Referee = new PlayReferee(engine, run.Level, seed);
             run.Start();
             // Taken after the start, which stores what the scripted run begins with (the level, the kick learnt).
@@ -125,7 +125,7 @@ public static class Program
             PointerRecording? rec = null;
             if (o.Record != null) { rec = NewRecording(engine, seed, run.Level, snapshot); rec.RecordFrom(engine); }
             replay?.PlayInto(engine);
-            while (engine.Clock.UnscaledTime < max - 1e-6 && run.Step()) { }
+            while (run.Step()) { }
             var summary = run.Summary();
             if (rec != null && !SaveRecording(rec, o.Record!, log)) return 1;
             Console.Out.WriteLine(summary.ToJson());
@@ -138,14 +138,20 @@ public static class Program
         var afterFrame = o.Monkey ? AttachMonkey(engine, seed) : o.Autoplay ? AttachPilot(engine) : null;
         var recording = StartRecording(engine, o, store, level);
         replay?.PlayInto(engine);
-        double limit = o.MaxSeconds ?? double.PositiveInfinity;
-        // A replay without a time limit ends where the recording did.
-        long frames = replay != null && o.MaxSeconds == null ? replay.Frames : long.MaxValue;
-        if (limit == double.PositiveInfinity && frames == long.MaxValue && o.Autoplay) log.Info("playing until stopped (no --max-seconds)");
-        for (long f = 0; f < frames && engine.Clock.UnscaledTime < limit - 1e-6; f++) { host.Step(); afterFrame?.Invoke(); }
+        var loop = NewLoop(engine, o, replay, fixedFrames: true);
+        loop.AfterFrame = afterFrame;
+        if (loop.MaxUnscaledSeconds == double.PositiveInfinity && loop.MaxFrames == long.MaxValue && o.Autoplay) log.Info("playing until stopped (no --max-seconds)");
+        while (loop.Step()) { }
         if (recording != null && !SaveRecording(recording, o.Record!, log)) return 1;
         return 0;
     }
+
+    /// <summary>
+    /// The frame loop of a run, window or headless alike: ends after --max-seconds of unscaled time, or where a replay
+    /// without a time limit was recorded to end.
+    /// </summary>
+    internal static FrameLoop NewLoop(GameEngine engine, AppOptions o, PointerRecording? replay, bool fixedFrames) =>
+        new(engine, fixedFrames, o.MaxSeconds ?? double.PositiveInfinity, replay != null && o.MaxSeconds == null ? replay.Frames : long.MaxValue);
 
     /// <summary>Puts the scripted player at the controls; the returned step, run after every frame, tells it when a new scene has loaded.</summary>
     private static Action AttachPilot(GameEngine engine)

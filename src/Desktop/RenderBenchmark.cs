@@ -33,6 +33,7 @@ public static class RenderBenchmark
         try
         {
             var engine = new GameEngine(new EngineOptions { Seed = 1 });
+            var loop = new FrameLoop(engine);
             engine.Screen.Set(540, 960);
             GameContent.Register(engine);
             engine.Scenes.LoadNow(scene);
@@ -46,7 +47,7 @@ public static class RenderBenchmark
                 for (int i = 0; i < n; i++)
                 {
                     Raylib.BeginDrawing();
-                    if (draw) { engine.Tick(1f / 60f); renderer.Draw(layout); }
+                    if (draw) { loop.Step(); renderer.Draw(layout); }
                     else Raylib.ClearBackground(Color.Black);
                     Raylib.EndDrawing();
                 }
@@ -148,6 +149,7 @@ public static class RenderBenchmark
         try
         {
             var (engine, renderer) = BuildLevel();
+            var loop = new FrameLoop(engine);
             var layout = ViewportLayout.Fit(Width, Height, 9f / 16f);
             var list = new DrawList();
             var frame = new double[framesPerBlock];
@@ -160,7 +162,7 @@ public static class RenderBenchmark
                 for (int i = 0; i < framesPerBlock; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
-                    engine.Tick(1f / 60f);
+                    loop.Step();
                     long t1 = Stopwatch.GetTimestamp();
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
                     Raylib.BeginDrawing();
@@ -198,7 +200,7 @@ public static class RenderBenchmark
 
             // Warm-up: two seconds of play, so balls are in the air and the scale has settled, then record one frame's draw list.
             GameBlock(); GameBlock(); GameBlock();
-            engine.Tick(1f / 60f);
+            loop.Step();
             list.Clear();
             renderer.Recording = list;
             Raylib.BeginDrawing(); renderer.Draw(layout); Raylib.EndDrawing();
@@ -297,10 +299,11 @@ public static class RenderBenchmark
         try
         {
             var (engine, renderer) = BuildLevel();
+            var loop = new FrameLoop(engine);
             var layout = ViewportLayout.Fit(Width, Height, 9f / 16f);
             for (int i = 0; i < 600; i++)
             {
-                engine.Tick(1f / 60f);
+                loop.Step();
                 Raylib.BeginDrawing();
                 renderer.Draw(layout);
                 Raylib.EndDrawing();

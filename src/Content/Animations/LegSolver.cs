@@ -11,6 +11,8 @@ namespace Knockback.Content.Animations;
 internal static class LegSolver
 {
     private const float L1 = HumanoidRig.UpperLegLength, L2 = HumanoidRig.LowerLegLength;
+    /// <summary>Share of the rolled leg's reach a foot may lie to the side before the leg turns toward it (a roll of about 65°).</summary>
+    private const float SideReach = 0.9f;
 
     /// <summary>Local Euler angles (degrees) of thigh, knee and foot for one leg; <paramref name="side"/> is -1 left, +1 right.</summary>
     public static (Vector3 thigh, Vector3 knee, Vector3 foot) Solve(Vector3 hipsPosition, Vector3 hipsAngles, float side, Vector3 footTarget, Vector3 footAngles)
@@ -23,54 +25,38 @@ internal static class LegSolver
         if (d > reach) { v *= reach / d; d = reach; }
         if (d < 0.15f) { v = d < 1e-4f ? new Vector3(0, -0.15f, 0) : v * (0.15f / d); d = 0.15f; }
 
-        // Start from the solution in the leg's own plane, then refine in 3-D (the pitch is about the parent's x axis).
-        float down = MathF.Sqrt(v.X * v.X + v.Y * v.Y);
-        float roll = MathF.Atan2(v.X, -v.Y);
-        float phi = MathF.Atan2(v.Z, down);
-        float hipAngle = MathF.Acos(Math.Clamp((L1 * L1 + d * d - L2 * L2) / (2 * L1 * d), -1f, 1f));
-        float kneeInner = MathF.Acos(Math.Clamp((L1 * L1 + L2 * L2 - d * d) / (2 * L1 * L2), -1f, 1f));
-        var x = new Vector3(-(phi + hipAngle), roll, MathF.PI - kneeInner);
-        for (int iter = 0; iter < 30; iter++)
-        {
-            var f = Reach(x) - v;
-            if (f.LengthSquared() < 1e-10f) break;
-            const float h = 1e-3f;
-            var j0 = (Reach(x + new Vector3(h, 0, 0)) - Reach(x)) / h;
-            var j1 = (Reach(x + new Vector3(0, h, 0)) - Reach(x)) / h;
-            var j2 = (Reach(x + new Vector3(0, 0, h)) - Reach(x)) / h;
-            var step = SolveDamped(j0, j1, j2, -f, 1e-5f);
-            x += step;
-            if (x.Z < 0f) x.Z = 0f;
-        }
-        var thigh = new Vector3(x.X * Angles.Rad2Deg, 0, x.Y * Angles.Rad2Deg);
+        // Solved in closed form. The knee bend k (about x, shin swung back) fixes the hip-to-foot distance; the thigh's
+        // roll r (about z, applied first) then carries the leg's reach A = L1 + L2·cos k sideways, and its pitch p (about x)
+        // turns what is left, in the y-z plane, onto the target. A foot set wider than the rolled leg can carry it (a side
+        // lunge) first turns the leg about the vertical by the yaw y, so the knee points out over the foot.
+        float k = MathF.Acos(Math.Clamp((d * d - L1 * L1 - L2 * L2) / (2 * L1 * L2), -1f, 1f));
+        float a = L1 + L2 * MathF.Cos(k), b = L2 * MathF.Sin(k);
+        float y = YawToReach(v, SideReach * a);
+        float cy = MathF.Cos(y), sy = MathF.Sin(y);
+        v = new Vector3(v.X * cy - v.Z * sy, v.Y, v.X * sy + v.Z * cy);
+        float r = MathF.Asin(Math.Clamp(v.X / a, -1f, 1f));
+        // The leg before the pitch points along (y, z) = (-a·cos r, -b); the pitch turns that direction onto the target's.
+        float p = MathF.Atan2(v.Z, v.Y) - MathF.Atan2(-b, -a * MathF.Cos(r));
+        if (p > MathF.PI) p -= 2 * MathF.PI;
+        else if (p <= -MathF.PI) p += 2 * MathF.PI;
+        var x = new Vector3(p, r, k);
+        var thigh = new Vector3(x.X * Angles.Rad2Deg, y * Angles.Rad2Deg, x.Y * Angles.Rad2Deg);
         var knee = new Vector3(x.Z * Angles.Rad2Deg, 0, 0);
         var legWorld = Quaternion.Concatenate(Quaternion.Concatenate(Angles.ToQuaternion(knee), Angles.ToQuaternion(thigh)), hq);
         var footLocal = Quaternion.Concatenate(Angles.ToQuaternion(footAngles), Quaternion.Inverse(legWorld));
         return (thigh, knee, Signed(Angles.FromQuaternion(footLocal)));
     }
 
-    /// <summary>Foot joint position in the hips' frame for (thigh pitch, thigh roll, knee pitch) in radians.</summary>
-    private static Vector3 Reach(Vector3 x)
+    /// <summary>
+    /// The smallest turn (radians, about the vertical) of the leg after which the target lies no more than <paramref name="side"/>
+    /// to the leg's side, the target staying ahead of the knee: 0 unless the foot is set wide.
+    /// </summary>
+    private static float YawToReach(Vector3 v, float side)
     {
-        var tq = Quaternion.CreateFromYawPitchRoll(0, x.X, x.Y);
-        var kq = Quaternion.CreateFromYawPitchRoll(0, x.Z, 0);
-        return Vector3.Transform(new Vector3(0, -L1, 0) + Vector3.Transform(new Vector3(0, -L2, 0), kq), tq);
-    }
-
-    // (JᵀJ + λI)⁻¹ Jᵀ r for the 3×3 Jacobian with columns a, b, c.
-    private static Vector3 SolveDamped(Vector3 a, Vector3 b, Vector3 c, Vector3 r, float lambda)
-    {
-        var m = new Matrix4x4(
-            Vector3.Dot(a, a) + lambda, Vector3.Dot(a, b), Vector3.Dot(a, c), 0,
-            Vector3.Dot(b, a), Vector3.Dot(b, b) + lambda, Vector3.Dot(b, c), 0,
-            Vector3.Dot(c, a), Vector3.Dot(c, b), Vector3.Dot(c, c) + lambda, 0,
-            0, 0, 0, 1);
-        if (!Matrix4x4.Invert(m, out var inv)) return Vector3.Zero;
-        var g = new Vector3(Vector3.Dot(a, r), Vector3.Dot(b, r), Vector3.Dot(c, r));
-        return new Vector3(
-            inv.M11 * g.X + inv.M12 * g.Y + inv.M13 * g.Z,
-            inv.M21 * g.X + inv.M22 * g.Y + inv.M23 * g.Z,
-            inv.M31 * g.X + inv.M32 * g.Y + inv.M33 * g.Z);
+        float h = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        if (MathF.Abs(v.X) <= side || h <= side) return 0f;
+        float heading = MathF.Atan2(v.X, v.Z);
+        return heading - MathF.Sign(v.X) * MathF.Asin(side / h);
     }
 
     /// <summary>Angles in (-180, 180], so neighbouring keys interpolate the short way.</summary>

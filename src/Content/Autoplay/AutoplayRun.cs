@@ -16,7 +16,7 @@ namespace Knockback.Content.Autoplay;
 public sealed class AutoplayRun
 {
     /// <summary>Seconds of one frame when the run steps itself.</summary>
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = FrameLoop.FixedFrameSeconds;
     /// <summary>Game-time limit, seconds, when none is given: far more than any level takes.</summary>
     public const float DefaultMaxGameSeconds = 900f;
     /// <summary>Attempts allowed when none are given.</summary>
@@ -52,7 +52,14 @@ public sealed class AutoplayRun
         MaxAttempts = maxAttempts;
         Pilot = new ScriptedPlayer(engine);
         if (monkeySeed is ulong seed) Monkey = new MonkeyPlayer(engine, seed);
+        Loop = new FrameLoop(engine, fixedFrames: false);
     }
+
+    /// <summary>
+    /// The loop that runs the frames: by default each frame is as long as <see cref="Step"/> is told; a headless run
+    /// gives a loop of fixed frames with its time limit, and the run stops where the loop ends.
+    /// </summary>
+    public FrameLoop Loop { get; set; }
 
     /// <summary>The level played.</summary>
     public int Level { get; }
@@ -107,18 +114,18 @@ public sealed class AutoplayRun
     }
 
     /// <summary>
-    /// Runs one frame of <paramref name="frameSeconds"/> unscaled seconds (starting the run first if needed) and
-    /// updates the counts; returns false once the run is finished.
+    /// Runs one frame of <paramref name="frameSeconds"/> unscaled seconds, or of the loop's fixed frame (starting the
+    /// run first if needed), and updates the counts; returns false once the run is finished or its loop has ended.
     /// </summary>
     public bool Step(float frameSeconds = FrameSeconds)
     {
         if (!Started) Start();
-        if (Finished) return false;
-        _engine.Tick(frameSeconds);
+        if (Finished || Loop.Ended) return false;
+        Loop.Step(frameSeconds);
         Frames++;
         AfterFrame();
         Referee?.AfterFrame();
-        return !Finished;
+        return !Finished && !Loop.Ended;
     }
 
     /// <summary>Steps frames until the run is finished and returns its summary.</summary>

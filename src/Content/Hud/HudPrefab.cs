@@ -62,7 +62,7 @@ public static class HudPrefab
         var money = Group(t, "MoneyPanel", 370, 885);
         ui._moneyPanel = money;
         Image(money.Transform, "Back", 20, 0, 260, 84, new Color(0f, 0f, 0f, 0.3f), null, 42f);
-        Image(money.Transform, "Coin", -75, 0, 64, 64, Color.White, HudSprites.Coin);
+        var counterCoin = Image(money.Transform, "Coin", -75, 0, 64, 64, Color.White, HudSprites.Coin);
         var moneyText = Label(money.Transform, "MoneyText", 40, 2, "0", 50, Color.White, outline: 5f, align: TextAlign.Center, width: 170);
         ui._moneyText = moneyText;
 
@@ -81,7 +81,8 @@ public static class HudPrefab
         // Captions.
         ui._comboText = Caption(t, "ComboText", 0, 330, "EXCELLENT!", 100, new Color(1f, 0.85f, 0.2f));
         ui._awesomeText = Caption(t, "AwesomeText", 0, 650, "AWESOME!", 130, new Color(0.4f, 0.95f, 0.5f));
-        ui._failedText = Caption(t, "FailedText", 0, 330, "MISSED!", 116, new Color(1f, 0.32f, 0.3f));
+        // Shown for a throw that hit nobody and for a ball that hit the player: words that fit both.
+        ui._failedText = Caption(t, "FailedText", 0, 330, "OOPS!", 116, new Color(1f, 0.32f, 0.3f));
         ui._tryAgainText = Caption(t, "TryAgainText", 0, 150, "TRY AGAIN", 110, new Color(1f, 0.62f, 0.2f));
 
         // First start panel: the whole screen is the button.
@@ -109,20 +110,26 @@ public static class HudPrefab
         ui._winPanel = win;
         Image(win.Transform, "Card", 0, -70, 860, 1240, Card, null, 60f, raycast: true);
         Label(win.Transform, "Title", 0, 465, "LEVEL COMPLETE!", 80, Green, outline: 6f);
+        // Three stars, lit by how the level went (hits taken, throws beyond one per round).
+        var stars = new Image[3];
         for (int i = -1; i <= 1; i++)
         {
             bool mid = i == 0;
-            Image(win.Transform, $"Star{i + 2}", i * 165, mid ? 320 : 295, mid ? 180 : 140, mid ? 180 : 140, Color.White, HudSprites.Star);
+            stars[i + 1] = Image(win.Transform, $"Star{i + 2}", i * 165, mid ? 320 : 295, mid ? 180 : 140, mid ? 180 : 140, Color.White, HudSprites.Star);
         }
+        ui._winStars = stars;
         var reward = Group(win.Transform, "Reward", 0, 150);
         Image(reward.Transform, "Back", 0, 0, 560, 110, new Color(1f, 0.93f, 0.7f), null, 55f);
-        Image(reward.Transform, "Coin", -190, 0, 84, 84, Color.White, HudSprites.Coin);
+        var rewardCoin = Image(reward.Transform, "Coin", -190, 0, 84, 84, Color.White, HudSprites.Coin);
         var range = Label(reward.Transform, "Range", 40, 4, "+0", 72, new Color(1f, 0.75f, 0.1f), outline: 6f, width: 400);
         range.OutlineColor = new Color(0.45f, 0.25f, 0.02f);
         var total = Label(win.Transform, "Total", 0, 60, "YOU HAVE 0", 38, Ink, width: 700);
         var rewardText = win.AddComponent<RewardOnShow>();
         rewardText.Range = range;
         rewardText.Total = total;
+        ui._rewardText = range;
+        ui._rewardHeldText = total;
+        ui._rewardHeldPrefix = RewardOnShow.HeldPrefix;
         var leaderboard = LeaderboardPrefab.Build(win.Transform, 0, -215);
         Button(win.Transform, "ContinueButton", 0, -575, 520, 140, Green, "CONTINUE", 68, ui.ContinueButtonClick);
         var table = win.AddComponent<LeaderboardOnShow>();
@@ -145,6 +152,17 @@ public static class HudPrefab
         Button(over.Transform, "RestartButton", 0, -240, 520, 130, Blue, "RESTART LEVEL", 56, ui.RestartButtonClick);
         over.SetActive(false);
         win.SetActive(false);
+
+        // Coins that fly from the win panel's coin to the counter once the reward is paid, over the panels.
+        var flying = new GameObject[8];
+        for (int i = 0; i < flying.Length; i++)
+        {
+            flying[i] = Image(t, $"FlyingCoin{i}", 0, 0, 76, 76, Color.White, HudSprites.Coin).GameObject;
+            flying[i].SetActive(false);
+        }
+        ui._rewardCoins = flying;
+        ui._rewardCoinFrom = rewardCoin.Transform;
+        ui._rewardCoinTo = counterCoin.Transform;
 
         // Demonstration finger, drawn over everything.
         var fingerSize = HudSprites.PointerFingerSize;

@@ -13,6 +13,8 @@ public sealed class RewardOnShow : Component
 {
     /// <summary>Lowest and highest coins per level that the continue button pays.</summary>
     public const int MinPerLevel = 10, MaxPerLevel = 19;
+    /// <summary>Words before the coins held.</summary>
+    public const string HeldPrefix = "YOU HAVE ";
 
     public Text? Range { get; set; }
     public Text? Total { get; set; }
@@ -32,7 +34,7 @@ public sealed class RewardOnShow : Component
         _level = level;
         _money = money;
         if (Range != null) Range.Content = RangeText(level);
-        if (Total != null) Total.Content = $"YOU HAVE {money}";
+        if (Total != null) Total.Content = HeldPrefix + money;
     }
 
     /// <summary>"+30-57" for level 3; a level below 1 (a store not yet written) pays nothing and shows "+0".</summary>

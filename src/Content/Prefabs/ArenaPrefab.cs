@@ -52,33 +52,31 @@ public static class ArenaPrefab
         Zone(root, "Reflector", ArenaLayout.ReflectorCentre, ArenaLayout.ReflectorSize);
         Zone(root, "EnemyBallsCatcher", ArenaLayout.CatcherCentre, ArenaLayout.CatcherSize);
         Zone(root, "GhostCatcher", ArenaLayout.GhostCatcherCentre, ArenaLayout.GhostCatcherSize);
-        float hw = ArenaLayout.DeadZoneHalfWidth;
-        Zone(root, "DeadZone", new Vector3(0, 5f, ArenaLayout.DeadZoneFar), new Vector3(hw * 2 + 2, 30f, 1f));
-        Zone(root, "DeadZone", new Vector3(-hw, 5f, 10f), new Vector3(1f, 30f, 40f));
-        Zone(root, "DeadZone", new Vector3(hw, 5f, 10f), new Vector3(1f, 30f, 40f));
-        Zone(root, "DeadZone", new Vector3(0, ArenaLayout.DeadZoneTop, 10f), new Vector3(hw * 2 + 2, 1f, 40f));
+        // Dead zones: 1 m thick boxes whose inner faces close the ball's field.
+        float hw = ArenaLayout.DeadZoneHalfWidth, far = ArenaLayout.DeadZoneFar, zMid = far * 0.5f;
+        Zone(root, "DeadZone", new Vector3(0, 5f, far + 0.5f), new Vector3(hw * 2 + 2, 30f, 1f));
+        Zone(root, "DeadZone", new Vector3(-hw - 0.5f, 5f, zMid), new Vector3(1f, 30f, far + 20f));
+        Zone(root, "DeadZone", new Vector3(hw + 0.5f, 5f, zMid), new Vector3(1f, 30f, far + 20f));
+        Zone(root, "DeadZone", new Vector3(0, ArenaLayout.DeadZoneTop + 0.5f, zMid), new Vector3(hw * 2 + 2, 1f, far + 20f));
 
-        // Stands: stepped blocks on both sides and behind the enemies, with banners.
+        // Stands: stepped blocks on both sides and behind the enemies, with banners; the boxes come from the layout,
+        // which also names them as the volumes a camera must keep out of.
         var stand = Mat(theme.Stands);
         var standLight = Mat(Scale(theme.Stands, 1.25f));
-        for (int step = 0; step < 3; step++)
+        var boxes = SceneryVolumes.Stands;
+        for (int i = 0; i < boxes.Count; i++)
         {
-            float h = 0.5f + step * 0.55f, off = 9.6f + step * 1.3f;
-            var m = step % 2 == 0 ? stand : standLight;
-            Visual(root, $"StandL{step}", new Vector3(-off, h * 0.5f, 7f), new Vector3(1.3f, h, 26f), unitBox, m);
-            Visual(root, $"StandR{step}", new Vector3(off, h * 0.5f, 7f), new Vector3(1.3f, h, 26f), unitBox, m);
-            Visual(root, $"StandFar{step}", new Vector3(0, h * 0.5f, 21.5f + step * 1.3f), new Vector3(22f + step * 2.6f, h, 1.3f), unitBox, m);
+            var b = boxes[i];
+            Visual(root, b.Name, b.Centre, b.Size, unitBox, b.Step % 2 == 0 ? stand : standLight);
         }
         var banner = Mat(theme.Banner);
         var accent = Mat(theme.BannerAccent);
-        for (int i = 0; i < 4; i++)
+        var banners = SceneryVolumes.Banners;
+        for (int i = 0; i < banners.Count; i++)
         {
-            float z = 0f + i * 5f;
-            Visual(root, $"BannerL{i}", new Vector3(-8.6f, 0.45f, z + 2f), new Vector3(0.15f, 0.9f, 4.2f), unitBox, i % 2 == 0 ? banner : accent);
-            Visual(root, $"BannerR{i}", new Vector3(8.6f, 0.45f, z + 2f), new Vector3(0.15f, 0.9f, 4.2f), unitBox, i % 2 == 0 ? accent : banner);
+            var b = banners[i];
+            Visual(root, b.Name, b.Centre, b.Size, unitBox, b.Step % 2 == 0 ? banner : accent);
         }
-        Visual(root, "BannerFar", new Vector3(0, 0.5f, 19.6f), new Vector3(14f, 1f, 0.15f), unitBox, banner);
-        Visual(root, "BannerFarStripe", new Vector3(0, 0.5f, 19.5f), new Vector3(14f, 0.25f, 0.15f), unitBox, accent);
         return root;
     }
 

@@ -50,8 +50,9 @@ public static class BallPrefab
             new[] { new GradientAlphaKey(0.7f, 0f), new GradientAlphaKey(0f, 1f) });
         fly.SetActive(false);
         var cam = o.CreateChild("CameraPoint");
-        cam.Transform.LocalPosition = new Vector3(0, 1.25f, -3.6f);
-        cam.Transform.LocalEulerAngles = new Vector3(12f, 0, 0);
+        // Behind and well above the ball: riding it past an enemy, the camera clears the enemy's head.
+        cam.Transform.LocalPosition = new Vector3(0, 1.5f, -3.4f);
+        cam.Transform.LocalEulerAngles = new Vector3(15f, 0, 0);
 
         var ball = o.AddComponent<Ball>();
         ball._ballRigidbody = rb;

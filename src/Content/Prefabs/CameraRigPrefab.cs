@@ -11,7 +11,8 @@ public static class CameraRigPrefab
     {
         var rig = new GameObject(engine, "CameraRig");
         var cam = rig.AddComponent<Camera>();
-        cam.FieldOfView = 52f;
+        // Wide enough that the portrait view's narrow width holds the character and its ball at either slide limit.
+        cam.FieldOfView = 56f;
         cam.Background = theme.Sky;
         // Start at the player's viewpoint, as a sibling of it, like every later move leaves it.
         var point = player.GetPlayerTransformPoint();

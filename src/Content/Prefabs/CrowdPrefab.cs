@@ -28,22 +28,14 @@ public static class CrowdPrefab
         var sit = new List<GameObject>();
         var stand = new List<GameObject>();
         int n = 0;
-        // Three rows on each side stand.
-        for (int row = 0; row < 3; row++)
-            for (int i = 0; i < 9; i++)
-                foreach (float side in new[] { -1f, 1f })
-                {
-                    float x = side * (9.6f + row * 1.3f), z = -2.5f + i * 2.6f + (row % 2) * 1.3f;
-                    float y = 0.5f + row * 0.55f;
-                    sit.Add(Fan(root, n++, new Vector3(x, y, z), side > 0 ? 270f : 90f, seated: true));
-                }
-        // Two rows standing behind the far end.
-        for (int row = 0; row < 2; row++)
-            for (int i = 0; i < 9; i++)
-            {
-                float x = -9f + i * 2.25f + row * 1.1f, z = 21.5f + row * 1.3f;
-                stand.Add(Fan(root, n++, new Vector3(x, 0.5f + row * 0.55f, z), 180f, seated: false));
-            }
+        // Three rows on each side stand, two standing behind the far end, where the scenery's volumes put them.
+        for (int row = 0; row < ArenaLayout.StandSteps; row++)
+            for (int i = 0; i < SceneryVolumes.SeatsPerRow; i++)
+                foreach (float side in SceneryVolumes.Sides)
+                    sit.Add(Fan(root, n++, SceneryVolumes.SeatPosition(row, i, side), side > 0 ? 270f : 90f, seated: true));
+        for (int row = 0; row < SceneryVolumes.StandingRows; row++)
+            for (int i = 0; i < SceneryVolumes.StandingPerRow; i++)
+                stand.Add(Fan(root, n++, SceneryVolumes.StandingPosition(row, i), 180f, seated: false));
         return (sit.ToArray(), stand.ToArray());
     }
 

@@ -13,7 +13,7 @@ public static class ParticlesPrefab
         p._hitParticle = EffectsPrefab.HitBurst(engine);
         p._hitGroundParticle = EffectsPrefab.GroundDust(engine);
         p._roundSalutte = EffectsPrefab.RoundConfetti(engine);
-        p._levelSalutte = EffectsPrefab.LevelFireworks(engine);
+        p._levelSalutte = EffectsPrefab.LevelFireworks(engine, player.GetFinishPoint());
         p._smilePlayerHideFromBalls = EffectsPrefab.Smile(player.Transform, "SmileHideFromBalls", Icons.Relief);
         p._smilePlayerFinishRound = EffectsPrefab.Smile(player.Transform, "SmileFinishRound", Icons.Happy);
         p._smilePlayerMissingBall = EffectsPrefab.Smile(player.Transform, "SmileMissingBall", Icons.Sad);

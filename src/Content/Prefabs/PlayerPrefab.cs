@@ -36,10 +36,12 @@ public static class PlayerPrefab
         liveCol.Height = 1.85f;
         liveCol.Center = new Vector3(0, 0.92f, 0);
 
-        // Viewpoints: behind and above in the enemy turn; in front looking back after the last round.
+        // Viewpoints: behind and above in the enemy turn; in front looking back after the last round. The enemy
+        // turn's point is high and far enough back that the character stays whole in the narrow portrait view at
+        // either slide limit, and steep enough that a fall backwards after a hit lands inside the picture.
         var cam = root.CreateChild("CameraPoint");
-        cam.Transform.LocalPosition = new Vector3(0, 3.7f, -5.0f);
-        cam.Transform.LocalEulerAngles = new Vector3(19f, 0, 0);
+        cam.Transform.LocalPosition = new Vector3(0, 4.6f, -6.2f);
+        cam.Transform.LocalEulerAngles = new Vector3(25f, 0, 0);
         var finish = root.CreateChild("CameraFinishPoint");
         finish.Transform.LocalPosition = new Vector3(0.6f, 1.7f, 4.4f);
         finish.Transform.LocalEulerAngles = new Vector3(8f, 188f, 0);

@@ -110,26 +110,51 @@ internal sealed partial class SceneRenderer
             bool additive = pass == 1;
             // Changing the blend mode flushes the batch, which also forgets the texture: set it after.
             if (additive) RlBlend(BlendMode.Additive);
-            RlSetTexture(_particleTexture.Texture.Id);
-            RlBeginQuads();
-            for (int i = 0; i < emitters.Count; i++)
+            for (int flakes = 0; flakes < 2; flakes++)
             {
-                var e = emitters[i];
-                if (e.Additive != additive || e.AliveCount == 0 || !e.GameObject.ActiveInHierarchy) continue;
-                var origin = e.LocalSpace ? e.Transform.Position : Vector3.Zero;
-                var particles = e.Particles;
-                for (int k = 0; k < particles.Length; k++)
+                bool crisp = flakes == 1;
+                RlSetTexture(crisp ? _white.Id : _particleTexture.Texture.Id);
+                RlBeginQuads();
+                for (int i = 0; i < emitters.Count; i++)
                 {
-                    ref readonly var p = ref particles[k];
-                    float h = p.Size * 0.5f;
-                    RlCheckLimit(4);
-                    Quad(origin + p.Position, _camRight * h, _camUp * h, e.ColorOf(p));
+                    var e = emitters[i];
+                    if (e.Additive != additive || e.Flakes != crisp || e.AliveCount == 0 || !e.GameObject.ActiveInHierarchy) continue;
+                    var origin = e.LocalSpace ? e.Transform.Position : Vector3.Zero;
+                    var particles = e.Particles;
+                    for (int k = 0; k < particles.Length; k++)
+                    {
+                        ref readonly var p = ref particles[k];
+                        float h = p.Size * 0.5f;
+                        var at = origin + p.Position;
+                        RlCheckLimit(4);
+                        if (e.Stretch > 0f) Streak(at, p.Velocity * e.Stretch, h, e.ColorOf(p));
+                        else if (crisp)
+                        {
+                            // Each flake turns at its own pace and tilts, so a shower of them flickers like paper.
+                            float angle = k * 2.39996f + p.Age * (3f + (k % 5));
+                            float tilt = 0.35f + 0.65f * MathF.Abs(MathF.Cos(p.Age * (4f + (k % 3)) + k));
+                            float c = MathF.Cos(angle), s = MathF.Sin(angle);
+                            Quad(at, (_camRight * c + _camUp * s) * h, (_camUp * c - _camRight * s) * (h * tilt), e.ColorOf(p));
+                        }
+                        else Quad(at, _camRight * h, _camUp * h, e.ColorOf(p));
+                    }
                 }
+                RlEnd();
             }
-            RlEnd();
             if (additive) { RlFlush(); RlBlend(BlendMode.Alpha); }
         }
         RlSetTexture(0);
+    }
+
+    /// <summary>A soft streak from <paramref name="at"/> back along <paramref name="length"/>, <paramref name="halfWidth"/> wide each side, facing the camera.</summary>
+    private void Streak(Vector3 at, Vector3 length, float halfWidth, EColor color)
+    {
+        var mid = at - length * 0.5f;
+        var side = Vector3.Cross(length, _camPos - mid);
+        side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * halfWidth : _camRight * halfWidth;
+        // Half the length plus a round cap of the dot's radius at each end.
+        var along = length.LengthSquared() > 1e-10f ? length * 0.5f + Vector3.Normalize(length) * halfWidth : _camUp * halfWidth;
+        Quad(mid, side, along, color);
     }
 
     /// <summary>A textured quad centred on <paramref name="c"/> with half-axes <paramref name="right"/> and <paramref name="up"/>; image top at +up.</summary>

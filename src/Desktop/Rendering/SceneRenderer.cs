@@ -101,6 +101,11 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Offset of the eye in metres along the camera's right and up, for the camera shake; the camera's transform is untouched.</summary>
     public Vector2 ShakeOffset { get; set; }
 
+    /// <summary>Opacity of the white flash over the view (a knock-down), 0 for none.</summary>
+    public float HitFlash { get; set; }
+    /// <summary>Opacity of the red flash at the view's edges (a hit on the player), 0 for none.</summary>
+    public float RedEdge { get; set; }
+
     /// <summary>Draws one frame into the window (between BeginDrawing and EndDrawing).</summary>
     public void Draw(in ViewportLayout layout)
     {
@@ -128,8 +133,12 @@ internal sealed unsafe partial class SceneRenderer
         if (cam != null) Draw3D(cam, layout);
     }
 
-    /// <summary>The interface over the view, at the window's full resolution.</summary>
-    public void DrawOverlay(in ViewportLayout layout) => _ui.Draw(layout);
+    /// <summary>The screen flashes and the interface over the view, at the window's full resolution.</summary>
+    public void DrawOverlay(in ViewportLayout layout)
+    {
+        DrawFlashes(layout);
+        _ui.Draw(layout);
+    }
 
     private void Draw3D(Camera cam, in ViewportLayout layout)
     {

@@ -10,6 +10,7 @@ public sealed partial class Animator
     private bool _bound;
     private Transform?[] _targets = Array.Empty<Transform?>();
     private PoseBuffer? _defaults, _out, _a, _b, _treeA, _treeB, _frozen;
+    private CrossFade? _fade;
 
     /// <summary>Resolves the controller's paths against the current hierarchy again and takes the current local placements as the bind pose.</summary>
     public void Rebind()
@@ -30,6 +31,7 @@ public sealed partial class Animator
         _bound = false;
         _targets = Array.Empty<Transform?>();
         _defaults = _out = _a = _b = _treeA = _treeB = _frozen = null;
+        _fade = null;
         if (_data != null) Allocate();
         ResetState();
     }
@@ -74,6 +76,7 @@ public sealed partial class Animator
         _treeA = new PoseBuffer(n);
         _treeB = new PoseBuffer(n);
         _frozen = new PoseBuffer(n);
+        _fade = new CrossFade(n);
     }
 
     private void ResolveTargets()
@@ -116,12 +119,14 @@ public sealed partial class Animator
         _bound = false;
         _targets = Array.Empty<Transform?>();
         _defaults = _out = _a = _b = _treeA = _treeB = _frozen = null;
+        _fade = null;
         Allocate();
         if (!o._bound) return;
         ResolveTargets();
         _defaults!.CopyFrom(o._defaults!);
         _out!.CopyFrom(o._out!);
         _frozen!.CopyFrom(o._frozen!);
+        _fade!.CopyFrom(o._fade!);
         _bound = true;
     }
 }

@@ -21,7 +21,8 @@ public sealed partial class Animator
                 SampleState(_source, _sourceTime, _b!);
                 source = _b!;
             }
-            PoseBuffer.Blend(source, _a!, Math.Clamp(_blendElapsed / _blendSeconds, 0f, 1f), _out!);
+            float w = Math.Clamp(_blendElapsed / _blendSeconds, 0f, 1f);
+            _fade!.Mix(source, _a!, w, _out!, first: _blendElapsed <= 0f);
         }
         Write(_out!);
     }

@@ -2,26 +2,28 @@ using System.Numerics;
 
 namespace Knockback.Engine.Hosting;
 
-/// <summary>Runs an engine without a window at a fixed frame time, for tests and tools; exposes the pointer.</summary>
+/// <summary>Runs an engine without a window through a <see cref="FrameLoop"/> of fixed frames, for tests and tools; exposes the pointer.</summary>
 public sealed class HeadlessHost
 {
     /// <summary>Drives <paramref name="engine"/> at <paramref name="frameSeconds"/> unscaled seconds per frame with a view of the given size in pixels.</summary>
-    public HeadlessHost(GameEngine engine, float frameSeconds = 1f / 60f, int width = 540, int height = 960)
+    public HeadlessHost(GameEngine engine, float frameSeconds = FrameLoop.FixedFrameSeconds, int width = 540, int height = 960)
     {
         Engine = engine;
-        FrameSeconds = frameSeconds;
+        Loop = new FrameLoop(engine) { FrameSeconds = frameSeconds };
         engine.Screen.Set(width, height);
     }
 
     /// <summary>The engine being driven.</summary>
     public GameEngine Engine { get; }
+    /// <summary>The loop that runs the frames.</summary>
+    public FrameLoop Loop { get; }
     /// <summary>Unscaled seconds per frame.</summary>
-    public float FrameSeconds { get; set; }
+    public float FrameSeconds { get => Loop.FrameSeconds; set => Loop.FrameSeconds = value; }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.Tick(FrameSeconds);
+        for (int i = 0; i < frames; i++) Loop.Step();
     }
 
     /// <summary>
@@ -35,7 +37,7 @@ public sealed class HeadlessHost
         int n = 0, still = 0;
         do
         {
-            Engine.Tick(FrameSeconds);
+            Loop.Step();
             n++;
             still = Engine.Clock.DeltaTime > 0f ? 0 : still + 1;
             if (still == 10_000)
@@ -50,7 +52,7 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            Engine.Tick(FrameSeconds);
+            Loop.Step();
         }
         return condition();
     }

@@ -23,6 +23,8 @@ public sealed class ParticleEmitter : Component
     private Particle[] _pool = new Particle[64];
     private int _alive;
     private float _emitDebt;
+    private float _sinceBurst;
+    private bool _firstBurstDone;
 
     /// <summary>Capacity of the pool; set before the first activation.</summary>
     public int MaxParticles { get => _pool.Length; set { if (value != _pool.Length) { _pool = new Particle[Math.Max(1, value)]; _alive = 0; } } }
@@ -52,6 +54,17 @@ public sealed class ParticleEmitter : Component
     public bool Additive { get; set; }
     /// <summary>Particles follow the emitter (slow-motion streaks on the camera) instead of staying in the world.</summary>
     public bool LocalSpace { get; set; }
+    /// <summary>Scaled seconds after activation before the first burst (0: at once).</summary>
+    public float BurstDelay { get; set; }
+    /// <summary>Scaled seconds between repeated bursts while active (0: one burst per activation).</summary>
+    public float BurstInterval { get; set; }
+    /// <summary>With a <see cref="Radius"/>: particles start at least this far (metres) from the emission axis, in a
+    /// tube around <see cref="Direction"/>, so the middle stays clear.</summary>
+    public float InnerRadius { get; set; }
+    /// <summary>Seconds of travel a particle is drawn long, along its velocity (0: a round dot).</summary>
+    public float Stretch { get; set; }
+    /// <summary>Drawn as crisp spinning flakes (confetti) instead of soft dots.</summary>
+    public bool Flakes { get; set; }
 
     /// <summary>Live particles, indices 0 to <see cref="AliveCount"/> - 1.</summary>
     public ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _alive);
@@ -59,7 +72,11 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnAttached() => Engine.Render.Emitters.Add(this);
     protected internal override void OnDestroyed() => Engine.Render.Emitters.Remove(this);
-    protected internal override void OnActivated() { _alive = 0; _emitDebt = 0; Emit(Burst); }
+    protected internal override void OnActivated()
+    {
+        _alive = 0; _emitDebt = 0; _sinceBurst = 0; _firstBurstDone = BurstDelay <= 0f;
+        if (_firstBurstDone) Emit(Burst);
+    }
     protected internal override void OnCloned(Component original) { _pool = new Particle[_pool.Length]; _alive = 0; }
 
     /// <summary>Emits a burst now.</summary>
@@ -70,7 +87,7 @@ public sealed class ParticleEmitter : Component
 
     private void Emit(int n)
     {
-        var rng = Engine.Random;
+        var rng = Engine.Render.Random;
         var origin = Transform.Position;
         var rot = Transform.Rotation;
         var dir = Vector3.Normalize(Vector3.Transform(Direction.LengthSquared() > 0 ? Direction : Vector3.UnitY, rot));
@@ -79,7 +96,8 @@ public sealed class ParticleEmitter : Component
             var d = RandomInCone(dir, ConeAngle, rng);
             ref var p = ref _pool[_alive++];
             p.Position = LocalSpace ? Vector3.Zero : origin;
-            if (Radius > 0) p.Position += RandomInCone(Vector3.UnitY, 180f, rng) * (Radius * rng.Value);
+            if (Radius > 0 && InnerRadius > 0) p.Position += AcrossAxis(dir, rng) * (InnerRadius + (Radius - InnerRadius) * rng.Value);
+            else if (Radius > 0) p.Position += RandomInCone(Vector3.UnitY, 180f, rng) * (Radius * rng.Value);
             p.Velocity = d * (Speed * (1f + SpeedJitter * (rng.Value * 2f - 1f)));
             p.Life = MathF.Max(0.05f, Lifetime * (1f + LifetimeJitter * (rng.Value * 2f - 1f)));
             p.Age = 0;
@@ -100,9 +118,24 @@ public sealed class ParticleEmitter : Component
         return Vector3.Transform(local, q);
     }
 
+    /// <summary>A random unit vector at right angles to <paramref name="axis"/>.</summary>
+    private static Vector3 AcrossAxis(Vector3 axis, MathUtil.GameRandom rng)
+    {
+        var a = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
+        var b = Vector3.Cross(axis, a);
+        float phi = rng.Value * MathF.PI * 2f;
+        return a * MathF.Cos(phi) + b * MathF.Sin(phi);
+    }
+
     internal void Simulate(float dt)
     {
         if (dt <= 0f) return;
+        if (GameObject.ActiveInHierarchy && (!_firstBurstDone || BurstInterval > 0f))
+        {
+            _sinceBurst += dt;
+            float due = _firstBurstDone ? BurstInterval : BurstDelay;
+            if (_sinceBurst >= due) { _sinceBurst -= due; _firstBurstDone = true; Emit(Burst); }
+        }
         if (Rate > 0f && GameObject.ActiveInHierarchy)
         {
             _emitDebt += Rate * dt;

@@ -1,4 +1,5 @@
 using Knockback.Engine.Hosting;
+using Knockback.Engine.MathUtil;
 
 namespace Knockback.Engine.Rendering;
 
@@ -6,7 +7,18 @@ namespace Knockback.Engine.Rendering;
 public sealed class RenderWorld
 {
     private readonly GameEngine _engine;
-    internal RenderWorld(GameEngine engine) { _engine = engine; }
+    internal RenderWorld(GameEngine engine)
+    {
+        _engine = engine;
+        // Effects draw from a generator of their own, seeded with the run: how many sparks a burst throws never
+        // shifts the draws the game makes, so effects can change without changing how a seed plays.
+        Random = new GameRandom(engine.Options.Seed ^ 0x9E3779B97F4A7C15UL);
+    }
+
+    /// <summary>The random generator of particle effects (never the game's).</summary>
+    public GameRandom Random { get; }
+    /// <summary>Impacts the game reports for the renderer (shake, hit-stop, flashes).</summary>
+    public ImpactFeed Impacts { get; } = new();
 
     public List<Camera> Cameras { get; } = new();
     public List<MeshRenderer> MeshRenderers { get; } = new();

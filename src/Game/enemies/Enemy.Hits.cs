@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.Tasks;
 
 /// <summary>Hits: the outline with its look-at task, the knock-down into a ragdoll and a boss's health.</summary>
 public partial class Enemy
@@ -20,6 +21,9 @@ public partial class Enemy
             StopLooker();
         }
     }
+
+    // The squash of the last hit a boss took, stopped when it falls.
+    private TaskHandle _squash, _unsquash;
 
     private static readonly NumberedLogLine CurrentHealthLine = new("Current health = ");
 
@@ -50,11 +54,17 @@ public partial class Enemy
         if (_currentHealth > 0)
         {
             // Squash: 85 % in 0.2 s, hold 0.1 s, back in 0.2 s.
-            StartTask(LerpFunctions.LocalScale(Transform, new Vector3(0.85f), 0.2f));
-            StartTask(LerpFunctions.LocalScaleWithDelay(Transform, Vector3.One, 0.2f, 0.3f));
+            _squash.Stop();
+            _unsquash.Stop();
+            _squash = StartTask(LerpFunctions.LocalScale(Transform, new Vector3(0.85f), 0.2f));
+            _unsquash = StartTask(LerpFunctions.LocalScaleWithDelay(Transform, Vector3.One, 0.2f, 0.3f));
             return;
         }
 
+        // A squash still running (a bomb hits again and again in one step) would shrink and grow the body lying on the
+        // floor, pulling its bodies toward the root and pushing them back: it lies at the size it fell with.
+        _squash.Stop();
+        _unsquash.Stop();
         if (_healthbar != null)
         {
             StartTask(LerpFunctions.LocalScaleWithDelay(_healthbar.Transform, Vector3.Zero, 0.5f, 0.5f));

@@ -39,6 +39,8 @@ public partial class GhostBall : Component
         _startAngle = Transform.LocalEulerAngles;
         // Built, not yet given to the trail: until the first launch the trail keeps its own gradient.
         gradient = VisibleGradient();
+        // The trail traces the flight only: in the hand the wind-up would sweep it around the arm.
+        _myTrail.Emitting = false;
     }
 
     /// <summary>The launch, with the throw number (1 to 4) the enemy is about to throw with.</summary>
@@ -47,6 +49,7 @@ public partial class GhostBall : Component
         gradient = HiddenGradient();
         _myTrail.Clear();
         _myTrail.ColorGradient = gradient;
+        _myTrail.Emitting = true;
 
         _isMoving = true;
         _myAnimator.Enabled = true;
@@ -83,6 +86,8 @@ public partial class GhostBall : Component
 
         gradient = VisibleGradient();
         _myTrail.ColorGradient = gradient;
+        // The band stays as flown; carried back to the hand, the ghost draws no more of it.
+        _myTrail.Emitting = false;
     }
 
     private Gradient HiddenGradient() { BuildGradients(); return _hiddenGradient!; }

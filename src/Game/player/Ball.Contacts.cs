@@ -35,9 +35,11 @@ public partial class Ball
         if (enemy != null)
         {
             enemy.ChangeOutlineStatus(false);
-            enemy.EnableRagdoll(Transform.Position, false);
-            // The knock-down may have cleared the round and put the ball back in the hand: read the position again.
-            particles?.PlayBallHit(Transform.Position + HitEffectOffset);
+            var at = Transform.Position;
+            enemy.EnableRagdoll(at, false);
+            // The knock-down may have cleared the round and put the ball back in the player's hand: the burst still
+            // shows where the ball met the enemy.
+            particles?.PlayBallHit(at + HitEffectOffset);
         }
         else if (holder != null)
         {

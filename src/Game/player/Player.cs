@@ -3,6 +3,7 @@ using Knockback.Engine.Animation;
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Physics;
 using Knockback.Engine.Scene;
+using Knockback.Engine.Tasks;
 
 /// <summary>
 /// The player's character: the dodging stance and the sideways slide of the enemy turn, the throw, the kick of a
@@ -47,6 +48,8 @@ public partial class Player : Component
     private float deltaX;
     private int _kickAnim = 1;
     private bool _isDown;
+    // The cheer's walk back to _startPos; while it runs, it alone places the character.
+    private TaskHandle _walkBack;
 
     /// <summary>The live Player of <paramref name="engine"/>, or null.</summary>
     public static Player? In(GameEngine engine) => engine.Unique.Get<Player>();
@@ -93,7 +96,7 @@ public partial class Player : Component
         _myAnimator.SetBool(StartThrowParam, false);
         _myAnimator.SetBool(IdleAfterThrowParam, false);
         _myAnimator.SetBool(VictoryParam, true);
-        StartTask(LerpFunctions.LinearMovement(Transform, _startPos, 0.5f));
+        _walkBack = StartTask(LerpFunctions.LinearMovement(Transform, _startPos, 0.5f));
         if (isNeedToGoOnStart) Invoke(nameof(GoToStartIdle), 2f);
     }
 

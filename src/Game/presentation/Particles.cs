@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockback.Engine.Animation;
 using Knockback.Engine.Hosting;
+using Knockback.Engine.Rendering;
 using Knockback.Engine.Scene;
 
 /// <summary>
@@ -54,8 +55,13 @@ public partial class Particles : Component
             if (viewer != null) viewer.GetComponentInChildren<Animator>()!.SetInteger(ViewerStateParam, random.Range(6, 8));
     }
 
-    /// <summary>A copy of the hit effect at world <paramref name="pos"/>, switched off (not destroyed) after 1 s.</summary>
-    public void PlayBallHit(Vector3 pos) => PlayCopy(_hitParticle, _hitCopies, pos);
+    /// <summary>A copy of the hit effect at world <paramref name="pos"/>, switched off (not destroyed) after 1 s; the
+    /// renderer is told of the knock-down so it can give it weight.</summary>
+    public void PlayBallHit(Vector3 pos)
+    {
+        PlayCopy(_hitParticle, _hitCopies, pos);
+        Engine.Render.Impacts.Report(ImpactKind.KnockDown, pos);
+    }
     /// <summary>A copy of the landing effect at world <paramref name="pos"/>, switched off after 1 s.</summary>
     public void PlayBallHitGround(Vector3 pos) => PlayCopy(_hitGroundParticle, _groundCopies, pos);
     /// <summary>Does nothing: the player's fall is shown by the crying icon.</summary>
@@ -92,7 +98,12 @@ public partial class Particles : Component
     public void ShowSmileFinishRound() => ShowFor(_smilePlayerFinishRound, 4f);
     public void ShowSmileHideFromBalls() => ShowFor(_smilePlayerHideFromBalls, 2f);
     public void ShowSmileSadMissingBall() => ShowFor(_smilePlayerMissingBall, 2f);
-    public void ShowSmileCryHitPlayer() => ShowFor(_smilePlayerWasHitted, 2f);
+    /// <summary>The crying icon; shown the moment an enemy ball hits the player, so the renderer hears of the hit here.</summary>
+    public void ShowSmileCryHitPlayer()
+    {
+        ShowFor(_smilePlayerWasHitted, 2f);
+        Engine.Render.Impacts.Report(ImpactKind.PlayerHit, Player.For(this)?.Transform.Position ?? Transform.Position);
+    }
 
     private void ShowFor(GameObject effect, float seconds)
     {

@@ -50,6 +50,7 @@ public partial class UI
     {
         CameraController.For(this)?.HideSlowMotionParticle();
         _secondStartPanel.SetActive(false);
+        _throwsUsed++;
         GameController.For(this)?.StartGamePlayer();
         StartTask(LerpFunctions.Activate(_controlPanel, 1f));
         SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos, _uiAnimationTime));
@@ -60,6 +61,7 @@ public partial class UI
     public void ShowFinishPanel()
     {
         if (!OpenFinish()) return;
+        LightStars();
         _winPanel.SetActive(true);
         StartTask(LerpFunctions.LocalLinearMovement(_winPanel.Transform, _winPanelPos, _uiAnimationTime));
         HideProgressBar();
@@ -69,6 +71,7 @@ public partial class UI
     public void ShowGameOverPanel()
     {
         if (!OpenFinish()) return;
+        _hitsTaken++;
         _gameOverPanel.SetActive(true);
         StartTask(LerpFunctions.LocalMovement(_gameOverPanel.Transform, _gameOverPanelPos, _uiAnimationTime));
         HideProgressBar();
@@ -89,22 +92,26 @@ public partial class UI
     private void HideProgressBar() =>
         SlideProgressBar(LerpFunctions.LocalLinearMovement(_progressBar.Transform, _progressBarPos + Up * _hideDistation, 1f));
 
-    /// <summary>The win panel's continue: the coin reward (the level number × 10 to 19), the next level, its scene. It pays once per scene: further clicks before the next scene comes do nothing.</summary>
+    /// <summary>
+    /// The win panel's continue: the coin reward (the level number × 10 to 19) and the next level are stored at once;
+    /// the next level's scene loads once the coins have flown to the counter (see <see cref="ShowReward"/>). It pays
+    /// once per scene: further taps before the next scene comes do nothing.
+    /// </summary>
     public void ContinueButtonClick()
     {
-        if (_continueTaken) return;
-        _continueTaken = true;
+        if (_rewardPaid) return;
+        _rewardPaid = true;
         var store = Engine.Store;
         int money = store.GetInt(SaveKeys.Money);
         int level = store.GetInt(SaveKeys.Level);
         int reward = Engine.Random.Range(10, 19);
-        store.SetInt(SaveKeys.Money, SavedNumbers.Add(money, (long)level * reward));
+        int total = SavedNumbers.Add(money, (long)level * reward);
+        store.SetInt(SaveKeys.Money, total);
         store.SetInt(SaveKeys.Level, SavedNumbers.Add(store.GetInt(SaveKeys.Level), 1));
-        MainManager.For(this)?.LoadSceneAfterWin(level, Engine.Scenes.ActiveSceneName);
+        _rewardLevel = level;
+        _rewardScene = Engine.Scenes.ActiveSceneName;
+        ShowReward(money, total, total - money);
     }
-
-    // Set by the first click of the win panel's continue; the scene load that follows builds a fresh panel.
-    private bool _continueTaken;
 
     /// <summary>Reloads the level from its first round; stored values stay.</summary>
     public void RestartButtonClick()

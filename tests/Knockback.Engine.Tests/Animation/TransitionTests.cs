@@ -1,3 +1,4 @@
+using System.Numerics;
 using Knockback.Engine.Animation;
 
 namespace Knockback.Engine.Tests.Animation;
@@ -150,6 +151,36 @@ public class TransitionTests
         Assert.False(rig.Animator.IsBlending);
         Assert.Equal(4f, rig.X);
         AnimRig.Near(90f, AnimRig.Yaw(rig.Hips.LocalRotation), 1e-2f);
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0.5f)]   // the turning source passes half a turn from the target a tenth of a second into the fade
+    [InlineData(0.45f, 0.25f)]
+    [InlineData(0.7f, 0.5f)]   // and here it turns away from the target the whole fade long
+    public void ACrossFadeOutOfATurningStateNeverFlipsToTheOtherWayRound(float leaveAt, float fade)
+    {
+        var c = new AnimatorController("Turn").AddBool("Go");
+        c.AddState("Spin", new ClipBuilder("Spin", 1f).Rotation("Hips", (0f, 0, 0, 0), (1f, 0, -360, 0)).Build());
+        c.AddState("Rest", AnimRig.Hold("Rest", 0f));
+        c.AddTransition("Spin", "Rest", fade).WhenTrue("Go");
+        var rig = new AnimRig(c);
+        rig.Advance(leaveAt, 8);
+        rig.Animator.SetBool("Go", true);
+        const float frame = 1f / 60f;
+        var last = rig.Hips.LocalRotation;
+        int frames = (int)MathF.Ceiling(fade / frame) + 2;
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Advance(frame);
+            var now = rig.Hips.LocalRotation;
+            float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(last, now)), 0f, 1f)) * 180f / MathF.PI;
+            // The source turns 6° a frame; the fade closes a gap of at most half a turn plus what the source turns meanwhile.
+            float limit = 6f + (180f + 360f * fade) * frame / fade + 1f;
+            Assert.True(turned <= limit, $"frame {i} of the fade: the hips turned {turned:0.0}° at once (from yaw {AnimRig.Yaw(last):0.0} to {AnimRig.Yaw(now):0.0})");
+            last = now;
+        }
+        Assert.False(rig.Animator.IsBlending);
+        AnimRig.Near(0f, AnimRig.Yaw(rig.Hips.LocalRotation), 1e-2f);
     }
 
     [Fact]

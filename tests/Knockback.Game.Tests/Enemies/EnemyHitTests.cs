@@ -95,6 +95,33 @@ public class EnemyHitTests
         Assert.Equal(3, s.Log.Lines.Count(l => l.StartsWith("Current health")));
     }
 
+    /// <summary>
+    /// A bomb hits a boss again and again in one step until it falls. The squash of the hits it took first must not
+    /// play on the body lying on the floor: shrinking and growing the root would pull the fallen bodies toward it and
+    /// push them back. Also a squash still running from a kick just before the fatal one stops there.
+    /// </summary>
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.1)]
+    public void AFallenBossIsNotSquashed(double beforeFatal)
+    {
+        var s = One(e => { e.IsBoss = true; e._health = 3; });
+        var rig = s.Rig;
+        var root = rig.Root.Transform;
+        rig.Enemy.EnableRagdoll(new Vector3(0, 1, 10), true);
+        rig.Enemy.EnableRagdoll(new Vector3(0, 1, 10), true);
+        s.RunTo(s.Now + beforeFatal);
+        rig.Enemy.EnableRagdoll(new Vector3(0, 1, 10), true);
+        Assert.False(rig.Enemy._isAlive);
+        var fallen = root.LocalScale;
+        double fall = s.Now;
+        while (s.Now < fall + 1.0)
+        {
+            s.RunTo(s.Now + 0.05);
+            Assert.Equal(fallen, root.LocalScale);
+        }
+    }
+
     [Fact]
     public void BodyHolderReportsOnce()
     {

@@ -41,11 +41,12 @@ public class WithEnemiesTests
     }
 
     [Fact]
-    public void TheHitThatClearsTheRoundShowsTheFirstCaptionAndItsEffectAtTheHand()
+    public void TheHitThatClearsTheRoundShowsTheFirstCaptionAndItsEffectWhereTheBallMetTheEnemy()
     {
         var s = MatchScene.Build(new[] { 2 });
         s.Ball.StartMoving();
         s.Run(0.2f);
+        var contact = s.Ball.Transform.Position + new Vector3(0, 0, 0.5f);
         s.Ball.OnTouch(s.Rounds[0][0]);
         s.Ball.OnTouch(s.Rounds[0][1]);
         Assert.True(s.Controller.RoundFinished);
@@ -55,9 +56,10 @@ public class WithEnemiesTests
         var hits = roots.FindAll(o => o.Name == "hit" && o.ActiveSelf);
         Assert.Equal(2, hits.Count);
         Assert.NotNull(s.Ball.Transform.Parent);
+        // The clearing knock-down put the ball back in the hand; its burst still shows at the contact, not at the hand.
         var atHand = s.Ball.Transform.Position + new Vector3(0, 0, 0.5f);
-        Assert.Single(hits, h => Vector3.Distance(atHand, h.Transform.Position) < 1e-3f);
-        Assert.Single(hits, h => Vector3.Distance(atHand, h.Transform.Position) > 1f);
+        Assert.True(Vector3.Distance(atHand, contact) > 1f);
+        Assert.All(hits, h => Assert.True(Vector3.Distance(contact, h.Transform.Position) < 1e-3f, $"a burst at {h.Transform.Position}, the contact at {contact}"));
     }
 
     [Fact]

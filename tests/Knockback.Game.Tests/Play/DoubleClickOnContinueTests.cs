@@ -37,6 +37,8 @@ public class DoubleClickOnContinueTests
         Click();
         if (gapFrames > 0 || holdFrames > 0) run.Host.Step(gapFrames + 1);
         Click();
+        // The coins fly to the counter before the next level loads.
+        for (int frame = 0; frame < 240 && run.Engine.Scenes.ActiveSceneName == names[0]; frame++) run.Host.Step();
         run.Host.Step(60);
 
         Assert.Equal(names[1], run.Engine.Scenes.ActiveSceneName);

@@ -8,7 +8,7 @@ public class PlayerTests
     private static MatchScene Build(Action<MatchScene>? configure = null) => MatchScene.Build(new[] { 1 }, configure: configure);
 
     [Fact]
-    public void ADragPastTheLimitSkipsThePlacementOfThatFrame()
+    public void ADragPastTheLimitHoldsTheCharacterAtTheLimit()
     {
         var s = Build(m => { m.Player._limitOfMovement = 3f; m.Player._moveSpeed = 0.1f; m.Player.Transform.Position = new Vector3(2.5f, 0, 0); });
         var p = s.Player;
@@ -16,9 +16,32 @@ public class PlayerTests
         p.MovePlayer(new Vector3(4, 0, 0));
         Assert.Equal(2.9f, p.Transform.Position.X, 4);
         p.MovePlayer(new Vector3(6, 0, 0));
-        Assert.Equal(2.9f, p.Transform.Position.X, 4);
+        Assert.Equal(3f, p.Transform.Position.X, 4);
         p.MovePlayer(new Vector3(-10, 0, 0));
         Assert.Equal(1.5f, p.Transform.Position.X, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, new[] { 10f, 40f, 29f, 35f, 20f })]
+    [InlineData(2.5f, new[] { 4f, 6f, 5.5f, 4.9f, -10f })]
+    [InlineData(-2f, new[] { -5f, -30f, -12f, 45f, 49f })]
+    public void ThroughTheLimitTheCharacterNeverMovesFurtherThanTheFinger(float startX, float[] deltas)
+    {
+        // Frames of a drag that leaves the allowed range and comes back: each frame the character may follow the
+        // finger's own travel and no more, or it would jump across the field when the finger re-enters the range.
+        var s = Build(m => { m.Player._limitOfMovement = 3f; m.Player._moveSpeed = 0.1f; m.Player.Transform.Position = new Vector3(startX, 0, 0); });
+        var p = s.Player;
+        p.StartChangingPosition();
+        float lastX = startX, lastDelta = 0f;
+        foreach (var d in deltas)
+        {
+            p.MovePlayer(new Vector3(d, 0, 0));
+            float x = p.Transform.Position.X;
+            Assert.True(MathF.Abs(x) <= 3f + 1e-4f, $"delta {d}: x = {x} is past the limit");
+            Assert.True(MathF.Abs(x - lastX) <= 0.1f * MathF.Abs(d - lastDelta) + 1e-4f, $"delta {d}: the character moved from {lastX} to {x}, the finger only {0.1f * MathF.Abs(d - lastDelta)} m");
+            lastX = x;
+            lastDelta = d;
+        }
     }
 
     [Fact]
@@ -29,7 +52,7 @@ public class PlayerTests
         s.Player.MovePlayer(new Vector3(14, 0, 0));
         Assert.Equal(2.8f, s.Player.Transform.Position.X, 4);
         s.Player.MovePlayer(new Vector3(20, 0, 0));
-        Assert.Equal(2.8f, s.Player.Transform.Position.X, 4);
+        Assert.Equal(3f, s.Player.Transform.Position.X, 4);
     }
 
     [Theory]

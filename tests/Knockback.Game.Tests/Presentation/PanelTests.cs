@@ -129,7 +129,8 @@ public class PanelTests
         Assert.Equal("3", level.Ui._levelText.Content);
         level.Ui.ShowFinishPanel();
         level.Ui.ContinueButtonClick();
-        world.Host.Step();
+        // The coins fly and the counter counts up first; the next level follows within a few seconds.
+        for (int frame = 0; frame < 240 && world.Engine.Scenes.ActiveSceneName == "l3"; frame++) world.Host.Step();
         Assert.Equal("l4", world.Engine.Scenes.ActiveSceneName);
         Assert.Equal("4", level.Ui._levelText.Content);
         Assert.Equal(world.Engine.Store.GetInt("Money").ToString(), level.Ui._moneyText.Content);
@@ -148,6 +149,12 @@ public class PanelTests
         level.Ui.ShowFinishPanel();
         for (int i = 0; i < clicks; i++) level.Ui.ContinueButtonClick();
         world.Host.Step();
+        // The coins fly and the counter counts up first; the next scene follows within a few seconds.
+        for (int frame = 0; frame < 240 && world.Engine.Scenes.ActiveSceneName == played; frame++)
+        {
+            if (frame < 30) level.Ui.ContinueButtonClick(); // taps during the count-up pay nothing more
+            world.Host.Step();
+        }
         Assert.InRange(world.Engine.Store.GetInt("Money"), 130, 157);
         Assert.Equal(4, world.Engine.Store.GetInt("Level"));
         Assert.Equal(next, world.Engine.Scenes.ActiveSceneName);

@@ -73,6 +73,24 @@ public class ParticlesTests
     }
 
     [Fact]
+    public void KnockDownsAndTheHitOnThePlayerAreToldToTheRendererAndNothingElseIs()
+    {
+        var (world, particles) = Build();
+        var feed = world.Engine.Render.Impacts;
+        while (feed.TryTake(out _)) { }
+        particles.PlayBallHit(new Vector3(1, 2, 3));
+        particles.PlayBallHitGround(new Vector3(0, 0, 7));
+        particles.ShowSmileSadMissingBall();
+        particles.ShowSmileHideFromBalls();
+        particles.ShowSmileCryHitPlayer();
+        Assert.True(feed.TryTake(out var first));
+        Assert.Equal((Knockback.Engine.Rendering.ImpactKind.KnockDown, new Vector3(1, 2, 3)), (first.Kind, first.Position));
+        Assert.True(feed.TryTake(out var second));
+        Assert.Equal(Knockback.Engine.Rendering.ImpactKind.PlayerHit, second.Kind);
+        Assert.False(feed.TryTake(out _));
+    }
+
+    [Fact]
     public void GroundHitCopiesTheLandingEffect()
     {
         var (world, particles) = Build();

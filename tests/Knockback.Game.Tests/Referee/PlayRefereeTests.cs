@@ -86,6 +86,50 @@ public class PlayRefereeTests
         Assert.Contains(enemy.GameObject.Name, Assert.Single(rig.Of("fallen-body")).What);
     }
 
+    /// <summary>
+    /// A boss is twice an ordinary body, and its own fall carries its hips about twice as far: kicked down as it gets
+    /// ready to throw, with nothing else moving it, they end up more than two metres away. That is no
+    /// breach; a drag of the fallen boss, even a short one, still is.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void AFallenBossLiesWhereItsOwnFallTookItAndADragOfItIsCaught(float dragMetres, bool breach)
+    {
+        var rig = new RefereeRig(level: 4);
+        var boss = rig.Controller._forthRoundEnemies.Select(o => o.GetComponent<Enemy>()!).Single(e => e.IsBoss);
+        // The boss comes alone, as in its round.
+        foreach (var e in rig.Standing()) e.GameObject.SetActive(false);
+        boss.GameObject.SetActive(true);
+        rig.Seconds(1f);
+        var kick = new Vector3(0f, 2f, -1f);
+        // Kicked-back balls reach it in the chest, each after the squash of the last one is over.
+        for (int hit = boss._health; hit > 1; hit--)
+        {
+            boss.EnableRagdoll(boss.Transform.Position + kick, true);
+            rig.Seconds(0.6f);
+        }
+        boss.MoveEnemyToThrowPos(0);
+        rig.Seconds(0.8f);
+        boss.EnableRagdoll(boss.Transform.Position + kick, true);
+        Assert.False(boss._isAlive);
+        var hips = boss._ragdollRB[0].Transform;
+        var fellAt = hips.Position;
+        // Its disappearance begins 3 s after the fall.
+        rig.Seconds(2.7f);
+        float slid = Vector2.Distance(new(fellAt.X, fellAt.Z), new(hips.Position.X, hips.Position.Z));
+        _out.WriteLine($"the boss's own fall carried its hips {slid:0.00} m");
+        Assert.True(slid > FallenBodyCheck.MaxSlideMetres, $"{slid:0.00} m: the fall is no longer one that carries the hips of a boss further than those of an ordinary body");
+        for (int i = 0; i < (int)MathF.Round(dragMetres / 0.05f); i++)
+        {
+            boss.Transform.Position += RefereeRig.Right(0.05f);
+            rig.Frames(1);
+        }
+        var slides = rig.Of("fallen-body").ToList();
+        Assert.True(breach == (slides.Count > 0), rig.Referee.Describe());
+        if (breach) Assert.Contains(boss.GameObject.Name, Assert.Single(slides).What);
+    }
+
     [Fact]
     public void BallsThatNeverLandBreachAfterTenSeconds()
     {
