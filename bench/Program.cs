@@ -22,6 +22,11 @@ public static class Program
             HeadlessAllocProfile.Run(100, GameState.PlayerTurn);
             return 0;
         }
+        if (args.Contains("--render-only"))
+        {
+            foreach (var (name, value) in Knockback.Desktop.RenderBenchmark.MeasureLevel(blocks: 5, framesPerBlock: 120, msaa: !args.Contains("--no-msaa"))) Print(name, value);
+            return 0;
+        }
         Print("demo_alloc_bytes_per_frame", DemoAllocBytesPerFrame());
         var (fps, levelAlloc) = LevelHeadless();
         Print("level_headless_fps", fps);

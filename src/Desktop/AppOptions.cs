@@ -43,6 +43,8 @@ public sealed record AppOptions
     public string? Replay { get; init; }
     /// <summary>Show the demonstration finger over the pointer.</summary>
     public bool Finger { get; init; }
+    /// <summary>Draw the 3-D scene at this fraction of the view's resolution (0.25..1) instead of following the frame time.</summary>
+    public float? RenderScale { get; init; }
 
     /// <summary>Width used when nothing else says.</summary>
     public const int DefaultWidth = 540;

@@ -31,12 +31,13 @@ public static class CommandLine
         var record = new Option<string>("--record") { Description = "Write the seed, the level and every pointer event to this file" };
         var replay = new Option<string>("--replay") { Description = "Play back a file written by --record, frame by frame" };
         var finger = new Option<bool>("--finger") { Description = "Show the demonstration finger over the pointer" };
+        var renderScale = new Option<float?>("--render-scale") { Description = "Draw the 3-D scene at this fraction (0.25 to 1) of the view's resolution instead of adapting it to the frame time" };
         var referee = new Option<bool>("--referee") { Description = "With --summary: check the rules of play after every frame; the summary lists the breaches and the exit code is 1 on any" };
         var table = new Option<int?>("--difficulty-table") { Description = "Play every level with seeds 1 to N (of --autoplay human, or the scripted player) side by side and print a table of how hard each was" };
         var root = new RootCommand("Knockback: a one-finger dodgeball game")
         {
             dataDir, seed, headless, maxSeconds, screenshot, at, size, scene, level, autoplay,
-            fullscreen, mute, summary, record, replay, finger, referee,
+            fullscreen, mute, summary, record, replay, finger, referee, renderScale,
         };
         root.Options.Add(table);
 
@@ -60,6 +61,8 @@ public static class CommandLine
             if (!TryParseSize(sizeText, out int sw, out int sh)) return Fail($"--size must be WIDTHxHEIGHT in pixels (64 to 8192), not \"{sizeText}\"");
             w = sw; h = sh;
         }
+        var scaleValue = parsed.GetValue(renderScale);
+        if (scaleValue is { } rs && !(rs >= 0.25f && rs <= 1f)) return Fail("--render-scale must be a number from 0.25 to 1");
         var lvl = parsed.GetValue(level);
         if (lvl is < 1) return Fail("--level must be 1 or more");
         // A win raises the level by one, so the highest number could never be won.
@@ -116,6 +119,7 @@ public static class CommandLine
             Record = recordFile,
             Replay = replayFile,
             Finger = parsed.GetValue(finger),
+            RenderScale = scaleValue,
         }, 0, null);
     }
 

@@ -11,6 +11,7 @@ public sealed class DesktopSettings
 {
     private const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", XKey = "WindowX", YKey = "WindowY";
     private const string FullscreenKey = "Fullscreen", VolumeKey = "MasterVolume", MuteKey = "Mute", HapticsKey = "Haptics";
+    private const string RenderScaleKey = "RenderScale";
 
     private readonly KeyValueStore _store;
 
@@ -71,6 +72,16 @@ public sealed class DesktopSettings
     public bool Mute { get => _store.GetInt(MuteKey) == 1; set => Set(MuteKey, value ? 1 : 0); }
     /// <summary>The camera shake that stands in for haptics (default on).</summary>
     public bool Haptics { get => _store.GetInt(HapticsKey, 1) != 0; set => Set(HapticsKey, value ? 1 : 0); }
+
+    /// <summary>
+    /// The 3-D scene's resolution in percent of the view's, 25..100, or null (the default, also for 0 or a value out
+    /// of range): it follows the frame time.
+    /// </summary>
+    public int? RenderScalePercent
+    {
+        get { int v = _store.GetInt(RenderScaleKey); return v is >= 25 and <= 100 ? v : null; }
+        set => Set(RenderScaleKey, value is { } v ? Math.Clamp(v, 25, 100) : 0);
+    }
 
     private void Set(string key, int value)
     {

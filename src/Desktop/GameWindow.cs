@@ -91,6 +91,12 @@ internal static class GameWindow
 
         var renderer = new SceneRenderer(engine);
         renderer.Load();
+        var target = new SceneTarget();
+        // Screenshots draw at a fixed scale (full unless asked) so pictures compare; play follows the frame time
+        // unless the flag or the setting fixes it. With vsync a fitting frame takes the whole 1/60 s, so only a
+        // missed vsync counts as late, and a step up is tried after clean stretches (backing off when it fails).
+        float? fixedScale = o.RenderScale ?? (shotMode ? 1f : settings.RenderScalePercent / 100f);
+        var scaler = new RenderScaleController(1000f / 60f, lateSlack: 1.25f, room: 1.1f);
         var debug = new DebugOverlay();
         // Only changes count: a window that opens without focus (a virtual display without a window manager) is not a pause.
         bool focused = Raylib.IsWindowFocused();
@@ -216,8 +222,9 @@ internal static class GameWindow
                 if (cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
             }
 
+            if (fixedScale == null) scaler.Report(Raylib.GetFrameTime() * 1000f);
             Raylib.BeginDrawing();
-            renderer.Draw(layout);
+            target.Draw(renderer, layout, fixedScale ?? scaler.Scale);
             if (paused) PauseMenu.Draw(layout, mouse, pausedByFocus);
             debug.Draw(layout);
             bool shotDue = shotMode && engine.Clock.UnscaledTime >= o.ScreenshotAt - 1e-6;
@@ -235,6 +242,7 @@ internal static class GameWindow
             var p = Raylib.GetWindowPosition();
             settings.SaveWindow((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
+        target.Dispose();
         Raylib.CloseWindow();
         if (session.Recording != null && o.Record != null && !Program.SaveRecording(session.Recording, o.Record, log)) exitCode = 1;
         return exitCode;

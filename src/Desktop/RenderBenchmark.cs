@@ -65,7 +65,8 @@ public static class RenderBenchmark
         finally { Raylib.CloseWindow(); }
     }
 
-    private const int Width = 540, Height = 960;
+    // The window size of the figures being taken: 540 × 960, then the phone-sized 1080 × 1920.
+    private static int Width = 540, Height = 960;
 
     /// <summary>
     /// The rendered figures of the first level, all from one run at 540 × 960 (4× MSAA as the game asks, vsync off):
@@ -118,7 +119,33 @@ public static class RenderBenchmark
         var bareStart = new double[blocks]; var gameStart = new double[blocks];
         for (int b = 0; b < blocks; b++) { gameStart[b] = GameStartup() ?? double.NaN; bareStart[b] = BareStartup() ?? double.NaN; }
 
-        if (!OpenWindow()) return result;
+        Width = 540; Height = 960;
+        if (!MeasureFrames(result, blocks, framesPerBlock, "")) return result;
+        Width = 1080; Height = 1920;
+        MeasureFrames(result, blocks, framesPerBlock, "_1080x1920");
+        Width = 540; Height = 960;
+
+        double gameMed = Percentile(gameStart, 0.5), bareMed = Percentile(bareStart, 0.5);
+        result.Add(("startup_ms_to_first_frame", gameMed));
+        result.Add(("bare_startup_ms", bareMed));
+        result.Add(("startup_ratio", gameMed / bareMed));
+        result.Add(("startup_ms_cold", gameCold.Value));
+        result.Add(("bare_startup_ms_cold", bareCold.Value));
+        return result;
+    }
+
+    /// <summary>
+    /// The frame figures at the current window size, names ending in <paramref name="suffix"/>; the scene's render
+    /// scale follows the frame time as in the game, and the scale it settled on (the most frequent over the measured
+    /// frames) is reported as render_scale.
+    /// </summary>
+    private static bool MeasureFrames(List<(string, double)> result, int blocks, int framesPerBlock, string suffix)
+    {
+        if (!OpenWindow()) { Raylib.CloseWindow(); return false; }
+        var target = new SceneTarget();
+        var scaler = NewScaler();
+        var atLevel = new int[RenderScaleController.Levels.Length];
+        bool counting = false;
         try
         {
             var (engine, renderer) = BuildLevel();
@@ -139,11 +166,13 @@ public static class RenderBenchmark
                     long t1 = Stopwatch.GetTimestamp();
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
                     Raylib.BeginDrawing();
-                    renderer.Draw(layout);
+                    target.Draw(renderer, layout, scaler.Scale);
                     Raylib.EndDrawing();
                     drawAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
                     long t2 = Stopwatch.GetTimestamp();
                     frame[i] = Ms(t2 - t0); ticks[i] = Ms(t1 - t0);
+                    if (counting) atLevel[scaler.Level]++;
+                    scaler.Report((float)frame[i]);
                 }
             }
             void ReplayBlock()
@@ -169,8 +198,8 @@ public static class RenderBenchmark
                 }
             }
 
-            // Warm-up: two seconds of play, so balls are in the air, then record one frame's draw list.
-            GameBlock(); GameBlock();
+            // Warm-up: two seconds of play, so balls are in the air and the scale has settled, then record one frame's draw list.
+            GameBlock(); GameBlock(); GameBlock();
             loop.Step();
             list.Clear();
             renderer.Recording = list;
@@ -184,6 +213,7 @@ public static class RenderBenchmark
             // Bytes per frame of each block, whole frame and drawing alone; the first blocks still meet meshes and
             // outlines for the first time (uploads, outline hulls), so these figures too are medians over the blocks.
             var alloc = new double[blocks]; var drawAlloc = new double[blocks];
+            counting = true;
             for (int b = 0; b < blocks; b++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -206,28 +236,27 @@ public static class RenderBenchmark
                 bare[b] = Percentile(sorted, 0.5);
             }
 
-            result.Add(("render_frame_ms_median", Percentile(med, 0.5)));
-            result.Add(("render_frame_ms_p99", Percentile(p99, 0.5)));
-            result.Add(("render_draw_swap_ms_median", Percentile(drawOnly, 0.5)));
-            result.Add(("replay_frame_ms_median", Percentile(replay, 0.5)));
-            result.Add(("bare_frame_ms_median", Percentile(bare, 0.5)));
-            result.Add(("render_overhead_ratio", Percentile(ratio, 0.5)));
-            result.Add(("render_alloc_bytes_per_frame", Percentile(alloc, 0.5)));
-            result.Add(("render_draw_alloc_bytes_per_frame", Percentile(drawAlloc, 0.5)));
-            result.Add(("render_draw_calls", list.MeshDraws));
-            result.Add(("render_ui_draws", list.UiDraws));
-            result.Add(("render_immediate_vertices", list.Vertices));
+            int settled = 0;
+            for (int l = 1; l < atLevel.Length; l++) if (atLevel[l] > atLevel[settled]) settled = l;
+            result.Add(("render_frame_ms_median" + suffix, Percentile(med, 0.5)));
+            result.Add(("render_frame_ms_p99" + suffix, Percentile(p99, 0.5)));
+            result.Add(("render_scale" + suffix, RenderScaleController.Levels[settled]));
+            result.Add(("render_draw_swap_ms_median" + suffix, Percentile(drawOnly, 0.5)));
+            result.Add(("replay_frame_ms_median" + suffix, Percentile(replay, 0.5)));
+            result.Add(("bare_frame_ms_median" + suffix, Percentile(bare, 0.5)));
+            result.Add(("render_overhead_ratio" + suffix, Percentile(ratio, 0.5)));
+            result.Add(("render_alloc_bytes_per_frame" + suffix, Percentile(alloc, 0.5)));
+            result.Add(("render_draw_alloc_bytes_per_frame" + suffix, Percentile(drawAlloc, 0.5)));
+            result.Add(("render_draw_calls" + suffix, list.MeshDraws));
+            result.Add(("render_ui_draws" + suffix, list.UiDraws));
+            result.Add(("render_immediate_vertices" + suffix, list.Vertices));
         }
-        finally { Raylib.CloseWindow(); }
-
-        double gameMed = Percentile(gameStart, 0.5), bareMed = Percentile(bareStart, 0.5);
-        result.Add(("startup_ms_to_first_frame", gameMed));
-        result.Add(("bare_startup_ms", bareMed));
-        result.Add(("startup_ratio", gameMed / bareMed));
-        result.Add(("startup_ms_cold", gameCold.Value));
-        result.Add(("bare_startup_ms_cold", bareCold.Value));
-        return result;
+        finally { target.Dispose(); Raylib.CloseWindow(); }
+        return true;
     }
+
+    /// <summary>The controller as the benchmark runs it: no vsync, so a frame's time is its work and headroom shows.</summary>
+    internal static RenderScaleController NewScaler() => new(1000f / 60f, lateSlack: 0.95f, room: 0.75f);
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

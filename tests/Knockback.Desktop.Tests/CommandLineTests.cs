@@ -43,6 +43,10 @@ public sealed class CommandLineTests
     [InlineData("--level", "2147483647")]   // the win raises the level, so the highest level could never be won
     [InlineData("--headless", "--autoplay", "banana", "--level", "2", "--summary")]
     [InlineData("--headless", "--autoplay", "--level", "2", "--referee")]
+    [InlineData("--render-scale", "0.2")]
+    [InlineData("--render-scale", "1.5")]
+    [InlineData("--render-scale", "NaN")]
+    [InlineData("--render-scale", "half")]
     public void Bad_input_is_exit_code_2_with_a_message(params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -51,6 +55,14 @@ public sealed class CommandLineTests
         Assert.False(string.IsNullOrWhiteSpace(r.Error));
         Assert.DoesNotContain('\n', r.Error!.Trim());
     }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--render-scale", "0.5" }, 0.5f)]
+    [InlineData(new[] { "--render-scale", "1" }, 1f)]
+    [InlineData(new[] { "--render-scale", "0.25" }, 0.25f)]
+    public void The_render_scale_flag_fixes_the_scale(string[] args, float? expected) =>
+        Assert.Equal(expected, CommandLine.Parse(args).Options!.RenderScale);
 
     [Fact]
     public void The_new_flags_fill_the_options()

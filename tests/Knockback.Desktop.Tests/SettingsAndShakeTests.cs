@@ -25,6 +25,24 @@ public sealed class SettingsAndShakeTests : IDisposable
         Assert.Equal(((600, 900), (10, 20), true, 40, true, false), (again.WindowSize!.Value, again.WindowPosition!.Value, again.Fullscreen, again.MasterVolume, again.Mute, again.Haptics));
     }
 
+    [Theory]
+    [InlineData(0, null)]       // unset: follows the frame time
+    [InlineData(75, 75)]
+    [InlineData(25, 25)]
+    [InlineData(100, 100)]
+    [InlineData(10, null)]      // out of range reads as the default
+    [InlineData(250, null)]
+    public void The_render_scale_setting_reads_in_range_or_as_adaptive(int stored, int? expected)
+    {
+        var s = DesktopSettings.InMemory();
+        s.Store.SetInt("RenderScale", stored);
+        Assert.Equal(expected, s.RenderScalePercent);
+        s.RenderScalePercent = 60;
+        Assert.Equal(60, s.RenderScalePercent);
+        s.RenderScalePercent = null;
+        Assert.Null(s.RenderScalePercent);
+    }
+
     [Fact]
     public void Settings_that_cannot_be_saved_say_so_and_not_that_progress_is_lost()
     {

@@ -109,13 +109,33 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Draws one frame into the window (between BeginDrawing and EndDrawing).</summary>
     public void Draw(in ViewportLayout layout)
     {
+        DrawScene(layout);
+        DrawOverlay(layout);
+    }
+
+    /// <summary>The letterbox colour around the view (its background darkened).</summary>
+    internal RColor LetterboxColor
+    {
+        get { var bg = Background; return ToRaylib(new EColor(bg.R * 0.45f, bg.G * 0.45f, bg.B * 0.5f)); }
+    }
+
+    private EColor Background => _engine.Render.MainCamera?.Background ?? new EColor(0.1f, 0.12f, 0.16f);
+
+    /// <summary>The letterbox, the view's background and the 3-D world, into the current target at <paramref name="layout"/>.</summary>
+    public void DrawScene(in ViewportLayout layout)
+    {
         var cam = _engine.Render.MainCamera;
-        var bg = cam?.Background ?? new EColor(0.1f, 0.12f, 0.16f);
-        Raylib.ClearBackground(ToRaylib(new EColor(bg.R * 0.45f, bg.G * 0.45f, bg.B * 0.5f)));
+        var bg = Background;
+        Raylib.ClearBackground(LetterboxColor);
         Raylib.DrawRectangle(layout.X, layout.Y, layout.Width, layout.Height, ToRaylib(bg.WithAlpha(1f)));
-        _rec?.ClearBackground(ToRaylib(new EColor(bg.R * 0.45f, bg.G * 0.45f, bg.B * 0.5f)));
+        _rec?.ClearBackground(LetterboxColor);
         _rec?.Rectangle(layout.X, layout.Y, layout.Width, layout.Height, ToRaylib(bg.WithAlpha(1f)));
         if (cam != null) Draw3D(cam, layout);
+    }
+
+    /// <summary>The screen flashes and the interface over the view, at the window's full resolution.</summary>
+    public void DrawOverlay(in ViewportLayout layout)
+    {
         DrawFlashes(layout);
         _ui.Draw(layout);
     }
