@@ -3,6 +3,7 @@ using Knockback.Content.Levels;
 namespace Knockback.Desktop.Tests;
 
 /// <summary>Scripted runs, records and replays, bad level files and bad data files, through the executable.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class PlayRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "knockback-play-" + Guid.NewGuid().ToString("N"));

@@ -8,6 +8,7 @@ namespace Knockback.Desktop.Tests;
 /// Every shipped level under the play referee, through the built game: ten seeds of the scripted player and three
 /// minutes of game time of random touches per level, run as headless child processes a few at a time.
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class RefereeSweepTests : IDisposable
 {
     private const int Levels = 12;
