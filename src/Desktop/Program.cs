@@ -160,12 +160,18 @@ public static class Program
         var pilot = humanSeed is ulong human ? new ScriptedPlayer(engine, human) : new ScriptedPlayer(engine);
         pilot.Attach();
         pilot.OnSceneLoaded();
+        return OnEachLoad(engine, pilot.OnSceneLoaded);
+    }
+
+    /// <summary>A step to run after every frame that calls <paramref name="loaded"/> once after each scene load.</summary>
+    private static Action OnEachLoad(GameEngine engine, Action loaded)
+    {
         int loads = engine.Scenes.LoadCount;
         return () =>
         {
             if (engine.Scenes.LoadCount == loads) return;
             loads = engine.Scenes.LoadCount;
-            pilot.OnSceneLoaded();
+            loaded();
         };
     }
 
@@ -187,13 +193,7 @@ public static class Program
     {
         var monkey = new MonkeyPlayer(engine, seed);
         monkey.Attach();
-        int loads = engine.Scenes.LoadCount;
-        return () =>
-        {
-            if (engine.Scenes.LoadCount == loads) return;
-            loads = engine.Scenes.LoadCount;
-            monkey.OnSceneLoaded();
-        };
+        return OnEachLoad(engine, monkey.OnSceneLoaded);
     }
 
     /// <summary>The first problem of the level file that level <paramref name="level"/> plays, or null when it is good.</summary>

@@ -10,12 +10,7 @@ public class ShippedEnemyTests
     [Fact]
     public void FirstLevelEnemiesThrowAndTheirBallsComeBackToTheHand()
     {
-        var engine = new GameEngine(new EngineOptions { Seed = 3 });
-        var host = new HeadlessHost(engine);
-        var catalog = GameContent.Register(engine);
-        engine.Scenes.LoadNow(catalog.SceneNames()[0]);
-        host.Step(5);
-        var controller = GameController.In(engine)!;
+        var (engine, host, controller) = FirstLevel();
         var enemies = controller._firstRoundEnemies.Select(o => o.GetComponent<Enemy>()!).ToList();
         var balls = enemies.Select(e => e._myBall!.GetComponent<EnemyBall>()!).ToList();
         Assert.Contains(balls, b => b._isReflectEducation);
@@ -48,12 +43,7 @@ public class ShippedEnemyTests
     [InlineData(-4f, 10.4f)]
     public void ThrowThreeLandsWhereItsClipCarriedTheBody(float x, float z)
     {
-        var engine = new GameEngine(new EngineOptions { Seed = 3 });
-        var host = new HeadlessHost(engine);
-        var catalog = GameContent.Register(engine);
-        engine.Scenes.LoadNow(catalog.SceneNames()[0]);
-        host.Step(5);
-        var controller = GameController.In(engine)!;
+        var (engine, host, controller) = FirstLevel();
         controller.CurrentRound = 0; // no round in play: the controller leaves the enemy to this test
         var enemy = controller._firstRoundEnemies[1].GetComponent<Enemy>()!;
         enemy._moveOnField = false;
@@ -76,5 +66,16 @@ public class ShippedEnemyTests
         }
         Assert.Equal(3, enemy._throwNumber);
         Assert.True(worst < 0.15f, $"the body jumped {worst} m in one frame at the landing");
+    }
+
+    /// <summary>Level 1 loaded and run for five frames, with seed 3.</summary>
+    private static (GameEngine, HeadlessHost, GameController) FirstLevel()
+    {
+        var engine = new GameEngine(new EngineOptions { Seed = 3 });
+        var host = new HeadlessHost(engine);
+        var catalog = GameContent.Register(engine);
+        engine.Scenes.LoadNow(catalog.SceneNames()[0]);
+        host.Step(5);
+        return (engine, host, GameController.In(engine)!);
     }
 }
