@@ -72,7 +72,7 @@ public static class Program
         if (!DataFolderLock.TryAcquire(dataDir, out var folderLock))
             return Usage($"the data folder {dataDir} is in use by another running game; close that one or give another --data-dir");
         using var heldLock = folderLock;
-        using var log = new GameLog(Path.Combine(dataDir, DataFolder.LogFileName), echoToConsole: !o.Summary);
+        using var log = new GameLog(Path.Combine(dataDir, DataFolder.LogFileName), echoToConsole: !o.Summary, Console.Out, Console.Error);
         var store = KeyValueStore.Open(Path.Combine(dataDir, DataFolder.ProgressFileName), log);
         if (replay != null) Restore(store, replay.Progress);
         else if (level is int n) store.SetInt(LevelKey, n);

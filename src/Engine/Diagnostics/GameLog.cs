@@ -8,16 +8,22 @@ public sealed class GameLog : IDisposable
     private StreamWriter? _file;
     private readonly string? _path;
     private readonly bool _echo;
+    // The host's console: below the desktop nothing reaches for the process's own streams.
+    private readonly TextWriter _out, _errors;
     private readonly List<Action<LogLevel, string>> _listeners = new();
 
     /// <summary>
     /// Opens a log; <paramref name="filePath"/> null keeps it off disk. The file is made anew each run as a plain file
     /// (a link in its place is replaced, never written through). A file that cannot be opened or written (a full disk)
-    /// is dropped with one line on the console; the log never stops the game.
+    /// is dropped with one line on <paramref name="errors"/>; the log never stops the game. With
+    /// <paramref name="echoToConsole"/> every line also goes to <paramref name="output"/> (warnings and errors to
+    /// <paramref name="errors"/>): the host hands in its console; without them nothing is echoed.
     /// </summary>
-    public GameLog(string? filePath, bool echoToConsole)
+    public GameLog(string? filePath, bool echoToConsole, TextWriter? output = null, TextWriter? errors = null)
     {
         _echo = echoToConsole;
+        _out = output ?? TextWriter.Null;
+        _errors = errors ?? TextWriter.Null;
         _path = filePath;
         if (filePath != null)
         {
@@ -28,7 +34,7 @@ public sealed class GameLog : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"knockback: cannot write the log file {filePath}: {e.Message}");
+                _errors.WriteLine($"knockback: cannot write the log file {filePath}: {e.Message}");
             }
         }
     }
@@ -57,15 +63,15 @@ public sealed class GameLog : IDisposable
         string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
         if (_echo)
         {
-            if (level >= LogLevel.Warning) Console.Error.WriteLine(prefix + line);
-            else Console.WriteLine(line);
+            if (level >= LogLevel.Warning) _errors.WriteLine(prefix + line);
+            else _out.WriteLine(line);
         }
         if (_file == null) return;
         try { _file.WriteLine(prefix + line); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Drop();
-            Console.Error.WriteLine($"knockback: the log file {_path} cannot be written ({e.Message}); the game goes on without it");
+            _errors.WriteLine($"knockback: the log file {_path} cannot be written ({e.Message}); the game goes on without it");
         }
     }
 

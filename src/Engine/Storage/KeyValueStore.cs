@@ -200,7 +200,10 @@ public sealed class KeyValueStore
 
     private void SetAside(string path, string what, string why)
     {
+        // The name of a set-aside file tells a person when it went bad; nothing in play reads it, so runs still repeat.
+#pragma warning disable RS0030
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string aside = $"{path}.bad-{stamp}";
         for (int i = 1; File.Exists(aside) || Directory.Exists(aside); i++) aside = $"{path}.bad-{stamp}-{i}";
         try
