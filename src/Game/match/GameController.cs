@@ -22,6 +22,8 @@ public partial class GameController : Component
     public List<GameObject> _forthRoundEnemies = new();
 
     private int _activeEnemyBallsCount;
+    /// <summary>Enemy balls the turn still waits for (tests and tools read it).</summary>
+    internal int ActiveEnemyBallsCount => _activeEnemyBallsCount;
     private int _currentRound;
     // The round whose repeat is under way (from RepeatThisLevelDelay to RepeatThisLevel).
     private int _repeatedRound;

@@ -13,7 +13,7 @@ public class EnemyMatchTests
         public MatchScene Scene = null!;
         public readonly List<EnemyRig> Rigs = new();
         public GameController Controller => Scene.Controller;
-        public int BallsInPlay => Wiring.Get<int>(Controller, "_activeEnemyBallsCount");
+        public int BallsInPlay => Controller.ActiveEnemyBallsCount;
         public double Now => Scene.Engine.Clock.Time;
         public void RunTo(double t) => Scene.World.Host.RunGameSeconds((float)(t - Now));
         public int Count(string clip) => Scene.OneShotNames().Count(n => n == clip);

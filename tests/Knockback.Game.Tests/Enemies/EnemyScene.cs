@@ -86,8 +86,8 @@ internal sealed class EnemyScene
         var leg = player.CreateChild("BallLegPoint");
         leg.Transform.LocalPosition = new Vector3(0.3f, 0.3f, 0.6f);
         PlayerLeg = leg.Transform;
-        Wiring.TrySet(Player, "_myAnimator", playerAnimator);
-        Wiring.TrySet(Player, "_ballLegPoint", leg.Transform);
+        Player._myAnimator = playerAnimator;
+        Player._ballLegPoint = leg.Transform;
 
         var ball = new GameObject(e, "PlayerBall", player.Transform);
         ball.AddComponent<Ball>();
@@ -103,8 +103,8 @@ internal sealed class EnemyScene
             Enemies.Add(rig);
             round.Add(rig.Root);
         }
-        Wiring.TrySet(Controller, "_firstRoundEnemies", round);
-        Wiring.TrySet(Controller, "_roundCount", 1);
+        Controller._firstRoundEnemies = round;
+        Controller._roundCount = 1;
     }
 
     internal static EnemyRig BuildEnemy(GameEngine e, EnemySetup setup)
@@ -231,27 +231,6 @@ internal sealed class EnemyScene
 
     /// <summary>Game seconds since the scene began.</summary>
     public double Now => Engine.Clock.Time;
-}
-
-/// <summary>Sets the content fields of colleagues' components by their scene names (present once those are built).</summary>
-internal static class Wiring
-{
-    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
-    public static bool TrySet(object target, string name, object value)
-    {
-        var f = target.GetType().GetField(name, Flags);
-        if (f != null && f.FieldType.IsInstanceOfType(value)) { f.SetValue(target, value); return true; }
-        var p = target.GetType().GetProperty(name, Flags);
-        if (p != null && p.CanWrite && p.PropertyType.IsInstanceOfType(value)) { p.SetValue(target, value); return true; }
-        return false;
-    }
-
-    public static T? Get<T>(object target, string name)
-    {
-        var f = target.GetType().GetField(name, Flags);
-        return f == null ? default : (T?)f.GetValue(target);
-    }
 }
 
 /// <summary>Delivers the engine's contact and pointer notices to a component, as the physics step does.</summary>

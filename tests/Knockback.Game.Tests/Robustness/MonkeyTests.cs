@@ -26,9 +26,6 @@ public class MonkeyTests
     // objects to a scene in five minutes; a copy per throw or per frame that is never destroyed passes this soon.
     private const int LiveObjectAllowance = 150;
 
-    private static readonly FieldInfo ActiveBalls =
-        typeof(GameController).GetField("_activeEnemyBallsCount", BindingFlags.NonPublic | BindingFlags.Instance)!;
-
     private readonly ITestOutputHelper _out;
     public MonkeyTests(ITestOutputHelper output) { _out = output; }
     [Fact]
@@ -145,7 +142,7 @@ public class MonkeyTests
             if (ui != null && gc != null && !ui.IsDestroyed && !gc.IsDestroyed && AnyPanel(ui))
             {
                 stats.PanelFrames++;
-                int balls = (int)ActiveBalls.GetValue(gc)!;
+                int balls = gc.ActiveEnemyBallsCount;
                 Assert.True(balls >= -1, $"{Where(f)}: {balls} enemy balls in play while a panel shows");
             }
 
