@@ -37,8 +37,8 @@ def draw(size):
                             seam = abs(by - 0.35 * r_ball * math.sin(bx / r_ball * math.pi))
                             if seam < r_ball * 0.07:
                                 col = tuple(min(255, 235 * (0.5 + 0.6 * light)) for _ in range(3))
-                            spec = max(0.0, light - 0.85) * 6
-                            col = tuple(min(255, v + 255 * spec) for v in col)
+                            highlight = max(0.0, light - 0.85) * 6
+                            col = tuple(min(255, v + 255 * highlight) for v in col)
                         elif n * 0.02 < by - r_ball * 0.9 < n * 0.05 and abs(bx) < r_ball * 0.8:
                             col = tuple(v * 0.7 for v in col)  # a soft shadow under the ball
                     if col is not None:
