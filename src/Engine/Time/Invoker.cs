@@ -4,7 +4,8 @@ namespace Knockback.Engine.Time;
 
 /// <summary>
 /// Deferred calls: an operation of a component, named by text, run once after a delay in scaled seconds, in order of
-/// due time, then of scheduling. Never cancelled by deactivation; dropped when the component's object is destroyed.
+/// due time, then of scheduling. Never cancelled by deactivation; dropped when the component's object is destroyed or
+/// when the game cancels them (<see cref="Cancel"/>).
 /// </summary>
 public sealed class Invoker
 {
@@ -21,6 +22,7 @@ public sealed class Invoker
     private Entry[] _heap = new Entry[64];
     private int _count;
     private Entry[] _held = new Entry[16];
+    private int _heldCount;
     private long _seq;
 
     internal Invoker(GameClock clock) { _clock = clock; }
@@ -58,7 +60,7 @@ public sealed class Invoker
     internal void RunDue()
     {
         long limit = _seq;
-        int held = 0;
+        _heldCount = 0;
         try
         {
             while (_count > 0 && _clock.HasReached(_heap[0].Due))
@@ -67,8 +69,8 @@ public sealed class Invoker
                 if (e.Seq >= limit)
                 {
                     // Scheduled during this phase: put back after it, so older due calls behind it still run now.
-                    if (held == _held.Length) Array.Resize(ref _held, held * 2);
-                    _held[held++] = e;
+                    if (_heldCount == _held.Length) Array.Resize(ref _held, _heldCount * 2);
+                    _held[_heldCount++] = e;
                     continue;
                 }
                 if (!e.Target.IsDestroyed) e.Action(e.Target);
@@ -76,16 +78,41 @@ public sealed class Invoker
         }
         finally
         {
-            for (int i = 0; i < held; i++) { Push(_held[i]); _held[i] = default; }
+            for (int i = 0; i < _heldCount; i++) { Push(_held[i]); _held[i] = default; }
+            _heldCount = 0;
         }
     }
 
+    /// <summary>
+    /// Drops the waiting calls of <paramref name="operation"/> on <paramref name="target"/>, also those scheduled while
+    /// due calls run; a call already running goes on.
+    /// </summary>
+    public void Cancel(Component target, string operation)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var action = MethodCache.Find(target.GetType(), operation);
+        if (action == null) return;
+        int w = 0;
+        for (int r = 0; r < _heldCount; r++)
+            if (_held[r].Target != target || _held[r].Action != action) _held[w++] = _held[r];
+        for (int k = w; k < _heldCount; k++) _held[k] = default;
+        _heldCount = w;
+        Compact(target, action);
+    }
+
     /// <summary>Drops the calls of destroyed objects (after a scene unload).</summary>
-    internal void DropDestroyed()
+    internal void DropDestroyed() => Compact(null, null);
+
+    /// <summary>Keeps the waiting calls that are neither of destroyed objects nor <paramref name="action"/> on <paramref name="target"/>, in heap order.</summary>
+    private void Compact(Component? target, Action<Component>? action)
     {
         int w = 0;
         for (int r = 0; r < _count; r++)
-            if (!_heap[r].Target.IsDestroyed) _heap[w++] = _heap[r];
+        {
+            var e = _heap[r];
+            bool drop = target == null ? e.Target.IsDestroyed : e.Target == target && e.Action == action;
+            if (!drop) _heap[w++] = e;
+        }
         for (int k = w; k < _count; k++) _heap[k] = default;
         _count = w;
         for (int i = _count / 2 - 1; i >= 0; i--) SiftDown(i);

@@ -21,17 +21,17 @@ public partial class Enemy
         _myAnimator?.SetBool("MoveToStartEnemy", true);
         FaceHeadingOnly(_startPos);
         MoveRoot(LerpFunctions.LinearMovement(Transform, _startPos, 2f));
-        InvokeChainStep(ChainStep.ReadyToThrowOnThrowPos, 2.1f);
+        Invoke(nameof(ReadyToThrowOnThrowPos), 2.1f);
         _moveOnField = false;
     }
 
     private void ReadyToThrowOnThrowPos()
     {
-        if (IsStoppedChainStep(ChainStep.ReadyToThrowOnThrowPos) || !_isAlive) return;
+        if (!_isAlive) return;
         FaceHeadingOnly(PlayerPosition());
         _myAnimator?.SetBool("MoveToStartEnemy", false);
         _myAnimator?.SetBool("IdleAfterMoveToStartEnemy", true);
-        InvokeChainStep(ChainStep.CheckIfNeedToMoveBeforeThrow, 0.2f);
+        Invoke(nameof(CheckIfNeedToMoveBeforeThrow), 0.2f);
         // The first arrival starts the border check's repetition; later arrivals check at once and start no second one.
         if (_borderCheckRepeats) KeepInsideBorder();
         else CheckIfEnemyIsInsideGameField();
@@ -50,7 +50,7 @@ public partial class Enemy
     private void CheckIfNeedToMoveBeforeThrow()
     {
         // A knocked-down enemy's chain stops: the steps of a throw would turn and carry the body on the floor.
-        if (IsStoppedChainStep(ChainStep.CheckIfNeedToMoveBeforeThrow) || !_isAlive) return;
+        if (!_isAlive) return;
         if (_static && _moving && Engine.Random.Range(0, 1) == 0) _static = false;
 
         if (!_moving || _static)
@@ -63,14 +63,14 @@ public partial class Enemy
         int k = Engine.Random.Range(1, 8);
         _myAnimator?.SetInteger("EnemyMoveToThrow", k);
         float duration = _delayMovingBeforeThrowing[k - 1];
-        InvokeChainStep(ChainStep.NeedGoToThrowerEnemy, duration);
+        Invoke(nameof(NeedGoToThrowerEnemy), duration);
         // The body arrives shortly before the step's time is up.
         MoveRoot(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforeThrowing[k - 1], 0.95f * duration));
     }
 
     private void NeedGoToThrowerEnemy()
     {
-        if (IsStoppedChainStep(ChainStep.NeedGoToThrowerEnemy) || !_isAlive) return;
+        if (!_isAlive) return;
         _myAnimator?.SetBool("GoToThrowerEnemy", true);
         ReadyToThrowBall();
     }
@@ -78,7 +78,7 @@ public partial class Enemy
     /// <summary>Shows the ball in the hand (a fresh copy for a boss), places the ghost with it and schedules the throw.</summary>
     public void ReadyToThrowBall()
     {
-        if (IsStoppedChainStep(ChainStep.ReadyToThrowBall) || !_isAlive) return;
+        if (!_isAlive) return;
         if (IsBoss)
         {
             if (_myBall != null)
@@ -109,7 +109,7 @@ public partial class Enemy
             PlaceGhostAt(_myBall);
         }
 
-        InvokeChainStep(ChainStep.PlayThrowBall, 0.8f + 1.2f * _myNumber);
+        Invoke(nameof(PlayThrowBall), 0.8f + 1.2f * _myNumber);
     }
 
     private void PlaceGhostAt(GameObject ball)
@@ -129,7 +129,7 @@ public partial class Enemy
 
     private void PlayThrowBall()
     {
-        if (IsStoppedChainStep(ChainStep.PlayThrowBall) || !_isAlive) return;
+        if (!_isAlive) return;
         // Aim: pitch and roll from facing the player, the heading as it was.
         float heading = Transform.EulerAngles.Y;
         Transform.LookAt(PlayerPosition(), Vector3.UnitY);
@@ -147,8 +147,8 @@ public partial class Enemy
             _ghostBall.GetComponent<GhostBall>()?.StartMoving(t);
         }
 
-        InvokeChainStep(ChainStep.ThrowBall, _delayBeforeThrowing[t - 1]);
-        InvokeChainStep(ChainStep.IdleAfterThrowEnemy, _delayAfterThrowing[t - 1]);
+        Invoke(nameof(ThrowBall), _delayBeforeThrowing[t - 1]);
+        Invoke(nameof(IdleAfterThrowEnemy), _delayAfterThrowing[t - 1]);
 
         var offset = _offsetMovingWhenThrowing[t - 1];
         // Throw 3's clip carries the body along the enemy's own facing, and the table gives that carry for an enemy that
@@ -177,7 +177,6 @@ public partial class Enemy
 
     private void ThrowBall()
     {
-        if (IsStoppedChainStep(ChainStep.ThrowBall)) return;
         if (!IsBoss)
         {
             // A knocked-down enemy throws nothing, also a ball whose throw had already begun (a bomb fells the round).
@@ -186,7 +185,7 @@ public partial class Enemy
         else if (_isAlive && _bossBall != null)
         {
             _bossBall.GetComponent<EnemyBall>()?.StartMoving(_throwNumber, true);
-            InvokeChainStep(ChainStep.ReadyToThrowBall, 2.2f);
+            Invoke(nameof(ReadyToThrowBall), 2.2f);
         }
 
         SoundController.For(this)?.PlaySound(Sounds.EnemyBallThrow, 0.2f);
@@ -194,7 +193,6 @@ public partial class Enemy
 
     private void IdleAfterThrowEnemy()
     {
-        if (IsStoppedChainStep(ChainStep.IdleAfterThrowEnemy)) return;
         _myAnimator?.SetBool("IdleAfterThrowEnemy", true);
     }
 

@@ -37,6 +37,38 @@ public class InvokerTests
         Assert.Equal(expected, string.Concat(c.Calls));
     }
 
+    [Fact]
+    public void CancelDropsOnlyThatOperationOfThatTarget()
+    {
+        var (t, c) = Setup();
+        var other = new GameObject(t.Engine, "other").AddComponent<Caller>();
+        c.Invoke(nameof(Caller.A), 0.1f);
+        c.Invoke(nameof(Caller.A), 0.3f);
+        c.Invoke(nameof(Caller.B), 0.2f);
+        other.Invoke(nameof(Caller.A), 0.1f);
+        t.Engine.Invoker.Cancel(c, nameof(Caller.A));
+        t.Host.Step(40);
+        Assert.Equal("B", string.Concat(c.Calls));
+        Assert.Equal("A", string.Concat(other.Calls));
+        c.Invoke(nameof(Caller.A), 0.1f);
+        t.Host.Step(10);
+        Assert.Equal("BA", string.Concat(c.Calls));
+    }
+
+    [Fact]
+    public void ACallScheduledWhileDueCallsRunCanBeCancelledByALaterOne()
+    {
+        var (t, c) = Setup();
+        // A schedules C at once; B, due in the same phase after it, cancels C before C's turn comes.
+        c.OnA = self => self.Invoke(nameof(Caller.C), 0f);
+        c.Invoke(nameof(Caller.A), 0f);
+        var canceller = new GameObject(t.Engine, "canceller").AddComponent<Caller>();
+        canceller.OnA = _ => t.Engine.Invoker.Cancel(c, nameof(Caller.C));
+        canceller.Invoke(nameof(Caller.A), 0f);
+        t.Host.Step(5);
+        Assert.Equal("A", string.Concat(c.Calls));
+    }
+
     [Theory]
     // time scale, frames at 60 per second before the call of a 1 s delay runs
     [InlineData(1f, 60)]
