@@ -66,7 +66,7 @@ public static class RenderBenchmark
     }
 
     // The window size of the figures being taken: 540 × 960, then the phone-sized 1080 × 1920.
-    private static int Width = 540, Height = 960;
+    private static int _width = 540, _height = 960;
 
     /// <summary>
     /// The rendered figures of the first level, all from one run at 540 × 960 (4× MSAA as the game asks, vsync off):
@@ -119,11 +119,11 @@ public static class RenderBenchmark
         var bareStart = new double[blocks]; var gameStart = new double[blocks];
         for (int b = 0; b < blocks; b++) { gameStart[b] = GameStartup() ?? double.NaN; bareStart[b] = BareStartup() ?? double.NaN; }
 
-        Width = 540; Height = 960;
+        _width = 540; _height = 960;
         if (!MeasureFrames(result, blocks, framesPerBlock, "")) return result;
-        Width = 1080; Height = 1920;
+        _width = 1080; _height = 1920;
         MeasureFrames(result, blocks, framesPerBlock, "_1080x1920");
-        Width = 540; Height = 960;
+        _width = 540; _height = 960;
 
         double gameMed = Percentile(gameStart, 0.5), bareMed = Percentile(bareStart, 0.5);
         result.Add(("startup_ms_to_first_frame", gameMed));
@@ -150,7 +150,7 @@ public static class RenderBenchmark
         {
             var (engine, renderer) = BuildLevel();
             var loop = new FrameLoop(engine);
-            var layout = ViewportLayout.Fit(Width, Height, 9f / 16f);
+            var layout = ViewportLayout.Fit(_width, _height, 9f / 16f);
             var list = new DrawList();
             var frame = new double[framesPerBlock];
             var ticks = new double[framesPerBlock];
@@ -272,7 +272,7 @@ public static class RenderBenchmark
     {
         // The game's own window flags, less vsync: frames are timed as fast as they draw.
         Raylib.SetConfigFlags(_msaa ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(Width, Height, "Knockback benchmark");
+        Raylib.InitWindow(_width, _height, "Knockback benchmark");
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetTargetFPS(0);
         return true;
@@ -281,7 +281,7 @@ public static class RenderBenchmark
     private static (GameEngine, SceneRenderer) BuildLevel()
     {
         var engine = new GameEngine(new EngineOptions { Seed = 7 });
-        var view = ViewportLayout.Fit(Width, Height, 9f / 16f);
+        var view = ViewportLayout.Fit(_width, _height, 9f / 16f);
         engine.Screen.Set(view.Width, view.Height);
         GameContent.Register(engine);
         new Knockback.Content.Autoplay.ScriptedPlayer(engine).Attach();
@@ -300,7 +300,7 @@ public static class RenderBenchmark
         {
             var (engine, renderer) = BuildLevel();
             var loop = new FrameLoop(engine);
-            var layout = ViewportLayout.Fit(Width, Height, 9f / 16f);
+            var layout = ViewportLayout.Fit(_width, _height, 9f / 16f);
             for (int i = 0; i < 600; i++)
             {
                 loop.Step();

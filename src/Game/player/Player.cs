@@ -45,7 +45,9 @@ public partial class Player : Component
 
     private Vector3 _startMovingPos;
     private Vector3 _startPos;
+#pragma warning disable IDE1006 // the slide value keeps the name the animation rules give it
     private float deltaX;
+#pragma warning restore IDE1006
     private int _kickAnim = 1;
     private bool _isDown;
     // The cheer's walk back to _startPos; while it runs, it alone places the character.

@@ -16,7 +16,9 @@ public partial class CameraController : Component
     /// <summary>Follow the player at <see cref="_deltaPos"/> late in each frame (content).</summary>
     public bool _needToFollowPlayer;
 
+#pragma warning disable IDE1006 // the pending viewpoint keeps the name the camera rules give it
     private Transform? target;
+#pragma warning restore IDE1006
     private float _timeMoving;
     private float _timeRotating;
 

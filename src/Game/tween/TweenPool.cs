@@ -8,11 +8,11 @@ internal static class TweenPool<T> where T : TweenTask, new()
     // Enough for every tween a level runs at once; beyond that, returned tasks are left to the collector.
     private const int MaxSpare = 256;
 
-    [ThreadStatic] private static Stack<T>? t_spare;
+    [ThreadStatic] private static Stack<T>? _spare;
 
     public static T Rent()
     {
-        var spare = t_spare;
+        var spare = _spare;
         var task = spare != null && spare.Count > 0 ? spare.Pop() : new T();
         task.Rented();
         return task;
@@ -20,7 +20,7 @@ internal static class TweenPool<T> where T : TweenTask, new()
 
     public static void Return(T task)
     {
-        var spare = t_spare ??= new Stack<T>();
+        var spare = _spare ??= new Stack<T>();
         if (spare.Count < MaxSpare) spare.Push(task);
     }
 }
