@@ -11,6 +11,9 @@ public sealed class GameLog : IDisposable
     // The host's console: below the desktop nothing reaches for the process's own streams.
     private readonly TextWriter _out, _errors;
     private readonly List<Action<LogLevel, string>> _listeners = new();
+    // Lines come from more than one thread (the window's native library logs while the game is built beside it):
+    // one at a time, so the file and the listeners get each line whole and in one order.
+    private readonly Lock _gate = new();
 
     /// <summary>
     /// Opens a log; <paramref name="filePath"/> null keeps it off disk. The file is made anew each run as a plain file
@@ -46,7 +49,7 @@ public sealed class GameLog : IDisposable
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Adds a listener that sees every line with its level.</summary>
-    public void AddListener(Action<LogLevel, string> listener) => _listeners.Add(listener);
+    public void AddListener(Action<LogLevel, string> listener) { lock (_gate) _listeners.Add(listener); }
 
     /// <summary>Writes an information line.</summary>
     public void Info(string line) => Write(LogLevel.Info, line);
@@ -55,8 +58,13 @@ public sealed class GameLog : IDisposable
     /// <summary>Writes an error line.</summary>
     public void Error(string line) => Write(LogLevel.Error, line);
 
-    /// <summary>Writes one line at a level.</summary>
+    /// <summary>Writes one line at a level; safe to call from any thread.</summary>
     public void Write(LogLevel level, string line)
+    {
+        lock (_gate) WriteLocked(level, line);
+    }
+
+    private void WriteLocked(LogLevel level, string line)
     {
         for (int i = 0; i < _listeners.Count; i++) _listeners[i](level, line);
         if (level < MinimumLevel) return;
@@ -76,7 +84,7 @@ public sealed class GameLog : IDisposable
     }
 
     /// <summary>Closes the log file.</summary>
-    public void Dispose() => Drop();
+    public void Dispose() { lock (_gate) Drop(); }
 
     private void Drop()
     {

@@ -39,4 +39,36 @@ public sealed class GameLogTests : IDisposable
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Equal("hello", File.ReadAllText(path).Trim());
     }
+
+    [Fact]
+    public void Lines_written_from_several_threads_at_once_all_reach_the_file_whole()
+    {
+        // The window's native library logs from the main thread while the game is built on another.
+        const int threads = 8, lines = 2000;
+        string path = Path.Combine(_dir, "knockback.log");
+        var console = new StringWriter();
+        using (var log = new GameLog(path, echoToConsole: true, console, console))
+        {
+            var rec = new LogRecorder(log);
+            using var start = new Barrier(threads);
+            var writers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+            {
+                start.SignalAndWait();
+                for (int i = 0; i < lines; i++) log.Info($"thread {t} line {i}");
+            })).ToList();
+            writers.ForEach(w => w.Start());
+            writers.ForEach(w => w.Join());
+            Assert.Equal(threads * lines, rec.Lines.Count);
+        }
+
+        foreach (var written in new[] { File.ReadAllLines(path), console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries) })
+        {
+            Assert.Equal(threads * lines, written.Length);
+            for (int t = 0; t < threads; t++)
+            {
+                var mine = written.Where(l => l.StartsWith($"thread {t} ", StringComparison.Ordinal)).ToArray();
+                Assert.Equal(Enumerable.Range(0, lines).Select(i => $"thread {t} line {i}"), mine);
+            }
+        }
+    }
 }
