@@ -60,7 +60,7 @@ public sealed partial class SoundBank
     }
 
     /// <summary>A crowd cheer: many detuned voices of formant-filtered voice and breath on open vowels, pitches rising, swelling in.</summary>
-    private static double[] Cheer(uint seed)
+    private static double[] Cheer(uint seed, ParallelOptions threads)
     {
         double seconds = 2.2;
         var rnd = new NoiseSource(seed);
@@ -80,7 +80,7 @@ public sealed partial class SoundBank
                 Phase = rnd.Next01(),
             };
         }
-        var s = Crowd(voices, seconds, 1.0, rnd);
+        var s = Crowd(voices, seconds, 1.0, rnd, threads);
         // The crowd grows louder over its first second, then dies away.
         for (int i = 0; i < s.Length; i++)
         {
@@ -91,7 +91,7 @@ public sealed partial class SoundBank
     }
 
     /// <summary>A crowd groan: voices on "oh" closing to "oo", pitches falling, a swell and a long sigh.</summary>
-    private static double[] Groan(uint seed)
+    private static double[] Groan(uint seed, ParallelOptions threads)
     {
         double seconds = 1.8;
         var rnd = new NoiseSource(seed);
@@ -110,7 +110,7 @@ public sealed partial class SoundBank
                 Phase = rnd.Next01(),
             };
         }
-        var s = Crowd(voices, seconds, 0.7, rnd);
+        var s = Crowd(voices, seconds, 0.7, rnd, threads);
         for (int i = 0; i < s.Length; i++)
         {
             double t = i / (double)SampleRate;
@@ -119,39 +119,24 @@ public sealed partial class SoundBank
         return s;
     }
 
-    /// <summary>Mixes the voices: each a band-limited sawtooth blended with noise, through its own two formants plus a shared third.</summary>
-    private static double[] Crowd(CrowdVoice[] voices, double seconds, double f3Weight, NoiseSource rnd)
+    /// <summary>
+    /// Mixes the voices: each a band-limited sawtooth blended with noise, through its own two formants plus a shared
+    /// third. The voices are synthesised side by side, each into a part of its own, and then summed one after another
+    /// in their order, so every sample is the same sum whatever ran in parallel.
+    /// </summary>
+    private static double[] Crowd(CrowdVoice[] voices, double seconds, double f3Weight, NoiseSource rnd, ParallelOptions threads)
     {
         int n = Dsp.Samples(seconds);
         var s = new double[n];
+        var seeds = new uint[voices.Length];
+        for (int v = 0; v < voices.Length; v++) seeds[v] = rnd.NextUInt();
+        var parts = new double[voices.Length][];
+        Parallel.For(0, voices.Length, threads, v => parts[v] = Voice(ref voices[v], seeds[v], n, f3Weight));
         for (int v = 0; v < voices.Length; v++)
         {
-            ref var vo = ref voices[v];
-            var noise = new NoiseSource(rnd.NextUInt());
-            int i0 = Dsp.Samples(vo.Start), i1 = Math.Min(n, Dsp.Samples(vo.End));
-            double span = Math.Max(1, i1 - i0);
-            for (int i = i0; i < i1; i++)
-            {
-                double u = (i - i0) / span;
-                double t = i / (double)SampleRate;
-                double f0 = Dsp.Lerp(vo.F0Start, vo.F0End, Dsp.Smoothstep(0, 1, u)) * (1 + vo.Vibrato * Math.Sin(2 * Math.PI * vo.VibratoRate * t));
-                double inc = f0 / SampleRate;
-                vo.Phase += inc;
-                if (vo.Phase >= 1) vo.Phase -= 1;
-                double src = Dsp.Saw(vo.Phase, inc) * (1 - vo.Breath) + noise.Sample() * vo.Breath * 1.6;
-                if (((i - i0) & 31) == 0)
-                {
-                    double g = Dsp.Smoothstep(0, 1, u);
-                    var a = vo.VowelFrom; var b = vo.VowelTo;
-                    vo.F1.SetBandPass(Dsp.Lerp(a[0], b[0], g), Dsp.Lerp(a[0], b[0], g) / FormantWidth[0], SampleRate);
-                    vo.F2.SetBandPass(Dsp.Lerp(a[1], b[1], g), Dsp.Lerp(a[1], b[1], g) / FormantWidth[1], SampleRate);
-                    vo.F3.SetBandPass(Dsp.Lerp(a[2], b[2], g), Dsp.Lerp(a[2], b[2], g) / FormantWidth[2], SampleRate);
-                }
-                double y = vo.F1.Process(src) * FormantGain[0] + vo.F2.Process(src) * FormantGain[1] + vo.F3.Process(src) * FormantGain[2] * f3Weight;
-                // Each voice swells in and out on its own.
-                double env = Dsp.Smoothstep(0, 0.12, u) * (1 - Dsp.Smoothstep(0.7, 1, u));
-                s[i] += y * env * vo.Gain;
-            }
+            var part = parts[v];
+            int i0 = Dsp.Samples(voices[v].Start);
+            for (int k = 0; k < part.Length; k++) s[i0 + k] += part[k];
         }
         // Far voices lose their top: without it the breath of many voices turns into hiss.
         Biquad lp1 = default, lp2 = default;
@@ -159,5 +144,37 @@ public sealed partial class SoundBank
         lp2.SetLowPass(4500, 0.707, SampleRate);
         for (int i = 0; i < n; i++) s[i] = lp2.Process(lp1.Process(s[i]));
         return s;
+    }
+
+    /// <summary>One voice of <see cref="Crowd"/>, from its start to its end (or the crowd's <paramref name="n"/> samples).</summary>
+    private static double[] Voice(ref CrowdVoice vo, uint seed, int n, double f3Weight)
+    {
+        var noise = new NoiseSource(seed);
+        int i0 = Dsp.Samples(vo.Start), i1 = Math.Min(n, Dsp.Samples(vo.End));
+        var part = new double[Math.Max(0, i1 - i0)];
+        double span = Math.Max(1, i1 - i0);
+        for (int i = i0; i < i1; i++)
+        {
+            double u = (i - i0) / span;
+            double t = i / (double)SampleRate;
+            double f0 = Dsp.Lerp(vo.F0Start, vo.F0End, Dsp.Smoothstep(0, 1, u)) * (1 + vo.Vibrato * Math.Sin(2 * Math.PI * vo.VibratoRate * t));
+            double inc = f0 / SampleRate;
+            vo.Phase += inc;
+            if (vo.Phase >= 1) vo.Phase -= 1;
+            double src = Dsp.Saw(vo.Phase, inc) * (1 - vo.Breath) + noise.Sample() * vo.Breath * 1.6;
+            if (((i - i0) & 31) == 0)
+            {
+                double g = Dsp.Smoothstep(0, 1, u);
+                var a = vo.VowelFrom; var b = vo.VowelTo;
+                vo.F1.SetBandPass(Dsp.Lerp(a[0], b[0], g), Dsp.Lerp(a[0], b[0], g) / FormantWidth[0], SampleRate);
+                vo.F2.SetBandPass(Dsp.Lerp(a[1], b[1], g), Dsp.Lerp(a[1], b[1], g) / FormantWidth[1], SampleRate);
+                vo.F3.SetBandPass(Dsp.Lerp(a[2], b[2], g), Dsp.Lerp(a[2], b[2], g) / FormantWidth[2], SampleRate);
+            }
+            double y = vo.F1.Process(src) * FormantGain[0] + vo.F2.Process(src) * FormantGain[1] + vo.F3.Process(src) * FormantGain[2] * f3Weight;
+            // Each voice swells in and out on its own.
+            double env = Dsp.Smoothstep(0, 0.12, u) * (1 - Dsp.Smoothstep(0.7, 1, u));
+            part[i - i0] = y * env * vo.Gain;
+        }
+        return part;
     }
 }

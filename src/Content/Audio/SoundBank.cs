@@ -15,7 +15,7 @@ public sealed partial class SoundBank
     /// <summary>Peak sample magnitude of every clip: -1 dBFS.</summary>
     public static readonly float PeakLevel = MathF.Pow(10f, -1f / 20f);
 
-    private static readonly Lazy<SoundBank> SharedBank = new(Build);
+    private static readonly Lazy<SoundBank> SharedBank = new(() => Build());
     private readonly AudioClip[] _clips;
 
     private SoundBank(AudioClip[] clips) { _clips = clips; }
@@ -23,21 +23,39 @@ public sealed partial class SoundBank
     /// <summary>The bank of this run, synthesised at the first use and shared by every scene.</summary>
     public static SoundBank Shared => SharedBank.Value;
 
-    /// <summary>Synthesises a fresh bank (tools and tests; the game uses <see cref="Shared"/>).</summary>
-    public static SoundBank Build()
+    /// <summary>
+    /// Synthesises a fresh bank (tools and tests; the game uses <see cref="Shared"/>). Every cue has a seed of its
+    /// own, so the cues (and the voices of a crowd) are synthesised side by side on up to
+    /// <paramref name="maxThreads"/> threads (-1: as many as the machine has); the samples are the same for any number.
+    /// </summary>
+    public static SoundBank Build(int maxThreads = -1)
     {
         var clips = new AudioClip[CueCount];
-        clips[(int)Sounds.BallThrow] = Make(Sounds.BallThrow, Whoosh(0.50, 320, 1900, 1.0, seed: 11));
-        clips[(int)Sounds.BallFly] = new AudioClip(nameof(Sounds.BallFly), SampleRate, Dsp.Normalise(FlyLoop(seed: 12), PeakLevel), Gain(Sounds.BallFly));
-        clips[(int)Sounds.BallHitEnemy] = Make(Sounds.BallHitEnemy, HitThud(seed: 13));
-        clips[(int)Sounds.BallHitEnemyOw] = Make(Sounds.BallHitEnemyOw, Ow(seed: 14));
-        clips[(int)Sounds.EnemyBallHitPlayer] = Make(Sounds.EnemyBallHitPlayer, HeavyThud(seed: 15));
-        clips[(int)Sounds.ViewersGood] = Make(Sounds.ViewersGood, Cheer(seed: 16));
-        clips[(int)Sounds.ViewersBad] = Make(Sounds.ViewersBad, Groan(seed: 17));
-        clips[(int)Sounds.Whist] = Make(Sounds.Whist, Whistle(seed: 18));
-        clips[(int)Sounds.EnemyBallThrow] = Make(Sounds.EnemyBallThrow, Whoosh(0.30, 650, 2800, 0.35, seed: 19));
+        var threads = new ParallelOptions { MaxDegreeOfParallelism = maxThreads };
+        // The crowds take longest: started first, the short cues fill the other threads meanwhile.
+        Parallel.ForEach(SynthesisOrder, threads, cue => clips[(int)cue] = Synthesise(cue, threads));
         return new SoundBank(clips);
     }
+
+    private static readonly Sounds[] SynthesisOrder =
+    {
+        Sounds.ViewersGood, Sounds.ViewersBad, Sounds.BallFly, Sounds.Whist, Sounds.EnemyBallHitPlayer,
+        Sounds.BallThrow, Sounds.BallHitEnemyOw, Sounds.BallHitEnemy, Sounds.EnemyBallThrow,
+    };
+
+    private static AudioClip Synthesise(Sounds cue, ParallelOptions threads) => cue switch
+    {
+        Sounds.BallThrow => Make(cue, Whoosh(0.50, 320, 1900, 1.0, seed: 11)),
+        Sounds.BallFly => new AudioClip(nameof(Sounds.BallFly), SampleRate, Dsp.Normalise(FlyLoop(seed: 12), PeakLevel), Gain(Sounds.BallFly)),
+        Sounds.BallHitEnemy => Make(cue, HitThud(seed: 13)),
+        Sounds.BallHitEnemyOw => Make(cue, Ow(seed: 14)),
+        Sounds.EnemyBallHitPlayer => Make(cue, HeavyThud(seed: 15)),
+        Sounds.ViewersGood => Make(cue, Cheer(seed: 16, threads)),
+        Sounds.ViewersBad => Make(cue, Groan(seed: 17, threads)),
+        Sounds.Whist => Make(cue, Whistle(seed: 18)),
+        Sounds.EnemyBallThrow => Make(cue, Whoosh(0.30, 650, 2800, 0.35, seed: 19)),
+        _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "Not a sound cue."),
+    };
 
     /// <summary>Number of cues (the values 0..8 of <see cref="Sounds"/>).</summary>
     public const int CueCount = 9;

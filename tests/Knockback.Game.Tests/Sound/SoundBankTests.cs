@@ -124,8 +124,13 @@ public sealed class SoundBankTests : IDisposable
     public void SynthesisIsDeterministicAndTheSharedBankIsBuiltOnce()
     {
         var again = SoundBank.Build();
+        // The cues and a crowd's voices are synthesised side by side: on one thread the samples are the same.
+        var oneThread = SoundBank.Build(maxThreads: 1);
         for (int c = 0; c < SoundBank.CueCount; c++)
+        {
             Assert.Equal(Bank.All[c].Samples, again.All[c].Samples);
+            Assert.Equal(Bank.All[c].Samples, oneThread.All[c].Samples);
+        }
         Assert.Same(SoundBank.Shared, SoundBank.Shared);
         Assert.Same(Bank.Get(Sounds.BallFly), Bank.BallFly);
         Assert.Throws<ArgumentOutOfRangeException>(() => Bank.Get((Sounds)9));
