@@ -39,6 +39,15 @@ internal static class GameWindow
         // Screenshots are made at the asked or default size, never at whatever size a person left the window.
         var saved = shotMode ? null : settings.WindowSize;
         int width = o.Width ?? saved?.Width ?? AppOptions.DefaultWidth, height = o.Height ?? saved?.Height ?? AppOptions.DefaultHeight;
+        bool muted = o.Mute || (!shotMode && settings.Mute);
+        int volume = settings.MasterVolume;
+        var shake = new CameraShake { Enabled = settings.Haptics };
+        // The game needs nothing of the window to be built, and opening the window takes about as long as building
+        // it (the audio device, the engine, the first scene with its sounds): both go on at once, the build on a
+        // thread of its own, for the view the window is asked to have.
+        var asked = ViewportLayout.Fit(width, height, ViewAspect);
+        var building = Task.Factory.StartNew(() => BuildGame(log, muted, volume, shake, asked, build), TaskCreationOptions.LongRunning);
+        FontAtlas.Prepare();
         try
         {
             NativeLog.Install(log);
@@ -56,11 +65,13 @@ internal static class GameWindow
             if (stop > 0) reason = reason[..stop];
             Console.Error.WriteLine(string.Format(MissingNativeHelp, reason));
             ErrorNotice.Show(string.Format(MissingNativeHelp, reason));
+            Abandon(building);
             return 1;
         }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("knockback: no window could be opened (is a display available? try xvfb-run)");
+            Abandon(building);
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -77,16 +88,19 @@ internal static class GameWindow
         // Screenshots step fixed frames as fast as they draw; play targets 60 frames per second.
         Raylib.SetTargetFPS(shotMode ? 0 : 60);
 
-        using var audio = new RaylibAudioOutput(log);
-        bool muted = o.Mute || (!shotMode && settings.Mute);
-        int volume = settings.MasterVolume;
-        ApplyVolume(muted, volume);
-        var shake = new CameraShake { Enabled = settings.Haptics };
         var hitStop = new HitStop();
         var view0 = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
-        var session = build(audio, shake, view0.Width, view0.Height);
+        var (audio, session) = building.GetAwaiter().GetResult();
+        using var audioOutput = audio;
         if (session == null) { Raylib.CloseWindow(); return 2; }
         var engine = session.Engine;
+        // A window given another size than asked (a high-density screen, a window manager's own idea) has its view
+        // from the first frame on; a recording is of that view.
+        if (view0.Width != asked.Width || view0.Height != asked.Height)
+        {
+            engine.Screen.Set(view0.Width, view0.Height);
+            if (session.Recording != null) { session.Recording.Width = engine.Screen.Width; session.Recording.Height = engine.Screen.Height; }
+        }
         if (o.Fullscreen || (!shotMode && settings.Fullscreen)) Raylib.ToggleBorderlessWindowed();
 
         var renderer = new SceneRenderer(engine);
@@ -246,6 +260,30 @@ internal static class GameWindow
         Raylib.CloseWindow();
         if (session.Recording != null && o.Record != null && !Program.SaveRecording(session.Recording, o.Record, log)) exitCode = 1;
         return exitCode;
+    }
+
+    /// <summary>The build that runs while the window opens: the audio output, then the game for the view asked for.</summary>
+    private static (RaylibAudioOutput Audio, Session? Session) BuildGame(GameLog log, bool muted, int volume, CameraShake shake,
+        ViewportLayout view, Func<IAudioOutput?, CameraShake?, int, int, Session?> build)
+    {
+        var audio = new RaylibAudioOutput(log);
+        try
+        {
+            ApplyVolume(muted, volume);
+            return (audio, build(audio, shake, view.Width, view.Height));
+        }
+        catch
+        {
+            audio.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Waits for a build whose window did not open, and closes its audio; the window's failure is the one reported.</summary>
+    private static void Abandon(Task<(RaylibAudioOutput Audio, Session? Session)> building)
+    {
+        try { building.GetAwaiter().GetResult().Audio.Dispose(); }
+        catch (Exception) { }
     }
 
     // Keys pressed since the last frame: Raylib queues every press, also one released again before the frame saw it.

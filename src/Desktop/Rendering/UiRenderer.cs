@@ -15,18 +15,7 @@ namespace Knockback.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
-    private const float FontBaseSize = 96f;
-    private static readonly string[] FontCandidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "C:/Windows/Fonts/arialbd.ttf",
-    };
+    private const float FontBaseSize = FontAtlas.BaseSize;
 
     private readonly GameEngine _engine;
     private Font _font;
@@ -45,31 +34,12 @@ internal sealed unsafe class UiRenderer
 
     public void Load()
     {
-        string? path = null;
-        foreach (var p in FontCandidates) if (File.Exists(p)) { path = p; break; }
-        if (path != null)
-        {
-            // Latin-1 for the captions and accents, Cyrillic, and a few symbols (bullet, ellipsis, arrows, star).
-            var list = new List<int>();
-            for (int c = 32; c < 256; c++) list.Add(c);
-            for (int c = 0x400; c < 0x460; c++) list.Add(c);
-            list.AddRange(new[] { 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
-            var codepoints = list.ToArray();
-            _font = Raylib.LoadFontEx(path, (int)FontBaseSize, codepoints, codepoints.Length);
-        }
-        if (path == null || _font.Texture.Id == 0)
+        // Rasterised on the CPU, most likely while the window opened; only the upload is left.
+        if (FontAtlas.Get() is { } atlas) _font = atlas.Upload();
+        else
         {
             _engine.Log.Warn("ui: no TrueType font found, using the built-in font");
             _font = Raylib.GetFontDefault();
-        }
-        else
-        {
-            // Mipmaps built on the CPU (see GpuTexture.WithMipmaps): read the atlas back and upload it again.
-            var atlas = Raylib.LoadImageFromTexture(_font.Texture);
-            Raylib.UnloadTexture(_font.Texture);
-            _font.Texture = GpuTexture.WithMipmaps(atlas);
-            Raylib.UnloadImage(atlas);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
         _layouts = new TextLayoutCache(_font, _font.BaseSize > 0 ? _font.BaseSize : FontBaseSize);
     }
