@@ -48,6 +48,8 @@ internal static class GameWindow
         var asked = ViewportLayout.Fit(width, height, ViewAspect);
         var building = Task.Factory.StartNew(() => BuildGame(log, muted, volume, shake, asked, build), TaskCreationOptions.LongRunning);
         FontAtlas.Prepare();
+        WindowIcon.Prepare();
+        WindowPointer.Prepare();
         try
         {
             NativeLog.Install(log);

@@ -6,16 +6,28 @@ namespace Knockback.Desktop;
 internal static class WindowIcon
 {
     private const string Resource = "Knockback.Desktop.icon.png";
+    private static Task<Image?>? _decoding;
 
+    /// <summary>Starts decoding the image on a pool thread, which needs no window; <see cref="Apply"/> then only hands it over.</summary>
+    public static void Prepare() => _decoding = Task.Run(Decode);
+
+    /// <summary>Sets the icon of the open window.</summary>
     public static void Apply()
     {
+        var image = _decoding?.GetAwaiter().GetResult() ?? Decode();
+        _decoding = null;
+        if (image is not { } icon) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    private static Image? Decode()
+    {
         using var stream = typeof(WindowIcon).Assembly.GetManifestResourceStream(Resource);
-        if (stream == null) return;
+        if (stream == null) return null;
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         var image = Raylib.LoadImageFromMemory(".png", bytes);
-        if (!Raylib.IsImageValid(image)) return;
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        return Raylib.IsImageValid(image) ? image : null;
     }
 }

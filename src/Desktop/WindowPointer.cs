@@ -60,13 +60,36 @@ internal static unsafe class WindowPointer
         return Taken.AsSpan(0, n);
     }
 
-    private static bool Hook()
+    private static readonly string[] SymbolNames = { "InitWindow", "PollInputEvents", "glfwSetMouseButtonCallback" };
+    private static Task<(string? Path, Dictionary<string, ulong> Symbols)>? _lookup;
+
+    /// <summary>
+    /// Starts reading Raylib's symbol table on a pool thread (a few milliseconds of file reading that need no window);
+    /// <see cref="Open"/> then only installs the hook.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (OperatingSystem.IsLinux()) _lookup = Task.Run(() =>
+        {
+            // Loaded as the bindings load it (it may not be yet), so the memory map names the file.
+            NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _);
+            return Lookup();
+        });
+    }
+
+    private static (string? Path, Dictionary<string, ulong> Symbols) Lookup()
     {
         string? path = LoadedRaylib();
+        return (path, path == null ? new Dictionary<string, ulong>() : ElfSymbols.Functions(path, SymbolNames));
+    }
+
+    private static bool Hook()
+    {
+        var prepared = _lookup?.GetAwaiter().GetResult();
+        _lookup = null;
+        var (path, symbols) = prepared is { Path: not null } p ? p : Lookup();
         if (path == null) return false;
-        var names = new[] { "InitWindow", "PollInputEvents", "glfwSetMouseButtonCallback" };
-        var symbols = ElfSymbols.Functions(path, names);
-        if (symbols.Count != names.Length || !NativeLibrary.TryLoad(path, out var lib)) return false;
+        if (symbols.Count != SymbolNames.Length || !NativeLibrary.TryLoad(path, out var lib)) return false;
         try
         {
             if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var init) || !NativeLibrary.TryGetExport(lib, "PollInputEvents", out var poll)) return false;
