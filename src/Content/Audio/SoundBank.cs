@@ -15,7 +15,13 @@ public sealed partial class SoundBank
     /// <summary>Peak sample magnitude of every clip: -1 dBFS.</summary>
     public static readonly float PeakLevel = MathF.Pow(10f, -1f / 20f);
 
-    private static readonly Lazy<SoundBank> SharedBank = new(() => Build());
+    /// <summary>
+    /// Helper threads of the shared bank's synthesis. It runs while the game starts, beside the window opening on
+    /// the main thread: a few helpers hide it there, more would take the processor from that opening on a busy machine.
+    /// </summary>
+    private const int SharedHelpers = 2;
+
+    private static readonly Lazy<SoundBank> SharedBank = new(() => Build(SharedHelpers));
     private readonly AudioClip[] _clips;
 
     private SoundBank(AudioClip[] clips) { _clips = clips; }
@@ -25,13 +31,16 @@ public sealed partial class SoundBank
 
     /// <summary>
     /// Synthesises a fresh bank (tools and tests; the game uses <see cref="Shared"/>). Every cue has a seed of its
-    /// own, so the cues (and the voices of a crowd) are synthesised side by side on up to
-    /// <paramref name="maxThreads"/> threads (-1: as many as the machine has); the samples are the same for any number.
+    /// own, so the cues (and the voices of a crowd) are synthesised side by side: by the calling thread and up to
+    /// <paramref name="maxThreads"/> pool threads (-1: as many as the pool gives; 1: the calling thread alone). The
+    /// samples are the same for any number.
     /// </summary>
     public static SoundBank Build(int maxThreads = -1)
     {
         var clips = new AudioClip[CueCount];
         var threads = new ParallelOptions { MaxDegreeOfParallelism = maxThreads };
+        // The nested loops (cues, a crowd's voices) share one limit.
+        if (maxThreads > 0) threads.TaskScheduler = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, maxThreads).ConcurrentScheduler;
         // The crowds take longest: started first, the short cues fill the other threads meanwhile.
         Parallel.ForEach(SynthesisOrder, threads, cue => clips[(int)cue] = Synthesise(cue, threads));
         return new SoundBank(clips);
