@@ -46,16 +46,18 @@ internal static class GameWindow
         // it (the audio device, the engine, the first scene with its sounds): both go on at once, the build on a
         // thread of its own, for the view the window is asked to have.
         var asked = ViewportLayout.Fit(width, height, ViewAspect);
-        var building = Task.Factory.StartNew(() => BuildGame(log, muted, volume, shake, asked, build), TaskCreationOptions.LongRunning);
-        FontAtlas.Prepare();
-        WindowIcon.Prepare();
-        WindowPointer.Prepare();
+        Task<(RaylibAudioOutput Audio, Session? Session)>? building = null;
         try
         {
             NativeLog.Install(log);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
             if (!shotMode) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
+            // Started once Raylib is loaded here, so the threads do not queue behind one another to load it.
+            building = Task.Factory.StartNew(() => BuildGame(log, muted, volume, shake, asked, build), TaskCreationOptions.LongRunning);
+            FontAtlas.Prepare();
+            WindowIcon.Prepare();
+            WindowPointer.Prepare();
             Raylib.InitWindow(width, height, "Knockback");
             WindowIcon.Apply();
         }
@@ -92,7 +94,7 @@ internal static class GameWindow
 
         var hitStop = new HitStop();
         var view0 = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
-        var (audio, session) = building.GetAwaiter().GetResult();
+        var (audio, session) = building!.GetAwaiter().GetResult();
         using var audioOutput = audio;
         if (session == null) { Raylib.CloseWindow(); return 2; }
         var engine = session.Engine;
@@ -282,8 +284,9 @@ internal static class GameWindow
     }
 
     /// <summary>Waits for a build whose window did not open, and closes its audio; the window's failure is the one reported.</summary>
-    private static void Abandon(Task<(RaylibAudioOutput Audio, Session? Session)> building)
+    private static void Abandon(Task<(RaylibAudioOutput Audio, Session? Session)>? building)
     {
+        if (building == null) return;
         try { building.GetAwaiter().GetResult().Audio.Dispose(); }
         catch (Exception) { }
     }

@@ -64,17 +64,12 @@ internal static unsafe class WindowPointer
     private static Task<(string? Path, Dictionary<string, ulong> Symbols)>? _lookup;
 
     /// <summary>
-    /// Starts reading Raylib's symbol table on a pool thread (a few milliseconds of file reading that need no window);
-    /// <see cref="Open"/> then only installs the hook.
+    /// Once Raylib is loaded: starts reading its symbol table on a pool thread (a few milliseconds of file reading
+    /// that need no window); <see cref="Open"/> then only installs the hook.
     /// </summary>
     public static void Prepare()
     {
-        if (OperatingSystem.IsLinux()) _lookup = Task.Run(() =>
-        {
-            // Loaded as the bindings load it (it may not be yet), so the memory map names the file.
-            NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _);
-            return Lookup();
-        });
+        if (OperatingSystem.IsLinux()) _lookup = Task.Run(Lookup);
     }
 
     private static (string? Path, Dictionary<string, ulong> Symbols) Lookup()
