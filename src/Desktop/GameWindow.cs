@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Content.Audio;
 using Knockback.Desktop.Audio;
 using Knockback.Desktop.Rendering;
 using Knockback.Engine.Audio;
@@ -96,6 +97,7 @@ internal static class GameWindow
         var view0 = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
         var (audio, session) = building!.GetAwaiter().GetResult();
         using var audioOutput = audio;
+        bool soundsToMake = audio.IsReady;
         if (session == null) { Raylib.CloseWindow(); return 2; }
         var engine = session.Engine;
         // A window given another size than asked (a high-density screen, a window manager's own idea) has its view
@@ -252,6 +254,16 @@ internal static class GameWindow
                 exitCode = SaveScreenshot(o.Screenshot!, log);
             }
             Raylib.EndDrawing();
+            if (soundsToMake)
+            {
+                // The level is on screen: the sounds it has not played yet are made on the side, before they are wanted.
+                soundsToMake = false;
+                ThreadPool.QueueUserWorkItem(_ =>
+                {
+                    try { SoundBank.Shared.SynthesiseAll(); }
+                    catch (Exception e) { log.Error($"the sounds could not be made: {e}"); }
+                });
+            }
             if (StartupProbe.Enabled && StartupProbe.LevelShown(engine)) break;
             if (shotDue || loop.Ended) break;
         }

@@ -3,9 +3,9 @@ namespace Knockback.Content.Audio;
 public sealed partial class SoundBank
 {
     /// <summary>A rubber ball on a body: a low thump that drops in pitch, a short muffled body and a bright slap on top.</summary>
-    private static double[] HitThud(uint seed)
+    private static double[] HitThud(double seconds, uint seed)
     {
-        int n = Dsp.Samples(0.36);
+        int n = Dsp.Samples(seconds);
         var s = new double[n];
         var noise = new NoiseSource(seed);
         Biquad body = default, slap = default, slapHigh = default;
@@ -28,9 +28,9 @@ public sealed partial class SoundBank
     }
 
     /// <summary>A heavy ball into the player: a deeper, longer, slightly saturated thud and a crunch of short bright grains.</summary>
-    private static double[] HeavyThud(uint seed)
+    private static double[] HeavyThud(double seconds, uint seed)
     {
-        int n = Dsp.Samples(0.7);
+        int n = Dsp.Samples(seconds);
         var s = new double[n];
         var noise = new NoiseSource(seed);
         Biquad body = default;

@@ -15,9 +15,8 @@ public sealed partial class SoundBank
     /// A hit enemy's short "ow": a voiced source (harmonics falling off at 6 dB per octave, a little breath) through
     /// three formants that glide from an open "o" to a closed "w", while the pitch rises briefly and then falls.
     /// </summary>
-    private static double[] Ow(uint seed)
+    private static double[] Ow(double seconds, uint seed)
     {
-        double seconds = 0.46;
         int n = Dsp.Samples(seconds);
         var s = new double[n];
         var noise = new NoiseSource(seed);
@@ -60,9 +59,8 @@ public sealed partial class SoundBank
     }
 
     /// <summary>A crowd cheer: many detuned voices of formant-filtered voice and breath on open vowels, pitches rising, swelling in.</summary>
-    private static double[] Cheer(uint seed, ParallelOptions threads)
+    private static double[] Cheer(double seconds, uint seed, ParallelOptions threads)
     {
-        double seconds = 2.2;
         var rnd = new NoiseSource(seed);
         var open = new[] { VowelAh, VowelAy, VowelEh, VowelOh };
         var voices = new CrowdVoice[26];
@@ -91,9 +89,8 @@ public sealed partial class SoundBank
     }
 
     /// <summary>A crowd groan: voices on "oh" closing to "oo", pitches falling, a swell and a long sigh.</summary>
-    private static double[] Groan(uint seed, ParallelOptions threads)
+    private static double[] Groan(double seconds, uint seed, ParallelOptions threads)
     {
-        double seconds = 1.8;
         var rnd = new NoiseSource(seed);
         var voices = new CrowdVoice[22];
         for (int v = 0; v < voices.Length; v++)

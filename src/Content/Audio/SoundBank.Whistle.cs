@@ -6,9 +6,8 @@ public sealed partial class SoundBank
     /// A referee's pea whistle: two short blasts of a 2.75 kHz tone that the rattling pea trills (frequency and loudness
     /// wobble at about 28 Hz), with a little second harmonic and breath noise around the tone.
     /// </summary>
-    private static double[] Whistle(uint seed)
+    private static double[] Whistle(double seconds, uint seed)
     {
-        double seconds = 0.86;
         int n = Dsp.Samples(seconds);
         var s = new double[n];
         var noise = new NoiseSource(seed);

@@ -39,9 +39,9 @@ public sealed partial class SoundBank
     /// are periodic in the loop length; the tail of one more stretch of noise is cross-faded into the head, so the
     /// last sample runs on into the first without a seam.
     /// </summary>
-    private static double[] FlyLoop(uint seed)
+    private static double[] FlyLoop(double seconds, uint seed)
     {
-        int n = Dsp.Samples(1.5);
+        int n = Dsp.Samples(seconds);
         int x = Dsp.Samples(0.12);
         var raw = new double[n + x];
         var noise = new NoiseSource(seed);

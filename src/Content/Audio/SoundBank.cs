@@ -16,17 +16,20 @@ public sealed partial class SoundBank
     public static readonly float PeakLevel = MathF.Pow(10f, -1f / 20f);
 
     /// <summary>
-    /// Helper threads of the shared bank's synthesis. It runs while the game starts, beside the window opening on
-    /// the main thread: a few helpers hide it there, more would take the processor from that opening on a busy machine.
+    /// Helper threads of a synthesis that runs while the game plays or starts (<see cref="SynthesiseAll"/>): a few
+    /// are enough, more would take the processor from the main thread on a busy machine.
     /// </summary>
     private const int SharedHelpers = 2;
 
-    private static readonly Lazy<SoundBank> SharedBank = new(() => Build(SharedHelpers));
+    private static readonly Lazy<SoundBank> SharedBank = new(Deferred);
     private readonly AudioClip[] _clips;
 
     private SoundBank(AudioClip[] clips) { _clips = clips; }
 
-    /// <summary>The bank of this run, synthesised at the first use and shared by every scene.</summary>
+    /// <summary>
+    /// The bank of this run, shared by every scene. Its clips are synthesised when first asked for their samples (or
+    /// by <see cref="SynthesiseAll"/>): a scene is built without waiting for sounds it has not played yet.
+    /// </summary>
     public static SoundBank Shared => SharedBank.Value;
 
     /// <summary>
@@ -38,12 +41,35 @@ public sealed partial class SoundBank
     public static SoundBank Build(int maxThreads = -1)
     {
         var clips = new AudioClip[CueCount];
+        var threads = Threads(maxThreads);
+        // The crowds take longest: started first, the short cues fill the other threads meanwhile.
+        Parallel.ForEach(SynthesisOrder, threads, cue => clips[(int)cue] = new AudioClip(cue.ToString(), SampleRate, Synthesise(cue, threads), Gain(cue)));
+        return new SoundBank(clips);
+    }
+
+    /// <summary>A fresh bank whose clips are synthesised when first asked for their samples (what <see cref="Shared"/> holds).</summary>
+    public static SoundBank Deferred()
+    {
+        var clips = new AudioClip[CueCount];
+        var threads = Threads(SharedHelpers);
+        for (int c = 0; c < CueCount; c++)
+        {
+            var cue = (Sounds)c;
+            clips[c] = new AudioClip(cue.ToString(), SampleRate, Dsp.Samples(CueSeconds[c]), () => Synthesise(cue, threads), Gain(cue));
+        }
+        return new SoundBank(clips);
+    }
+
+    /// <summary>Synthesises every clip not made yet (a few threads beside the caller); returns when all are made.</summary>
+    public void SynthesiseAll() =>
+        Parallel.ForEach(SynthesisOrder, Threads(SharedHelpers), cue => _ = _clips[(int)cue].Samples);
+
+    private static ParallelOptions Threads(int maxThreads)
+    {
         var threads = new ParallelOptions { MaxDegreeOfParallelism = maxThreads };
         // The nested loops (cues, a crowd's voices) share one limit.
         if (maxThreads > 0) threads.TaskScheduler = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, maxThreads).ConcurrentScheduler;
-        // The crowds take longest: started first, the short cues fill the other threads meanwhile.
-        Parallel.ForEach(SynthesisOrder, threads, cue => clips[(int)cue] = Synthesise(cue, threads));
-        return new SoundBank(clips);
+        return threads;
     }
 
     private static readonly Sounds[] SynthesisOrder =
@@ -52,19 +78,28 @@ public sealed partial class SoundBank
         Sounds.BallThrow, Sounds.BallHitEnemyOw, Sounds.BallHitEnemy, Sounds.EnemyBallThrow,
     };
 
-    private static AudioClip Synthesise(Sounds cue, ParallelOptions threads) => cue switch
+    /// <summary>Length of each cue, seconds, in the order of <see cref="Sounds"/>.</summary>
+    private static readonly double[] CueSeconds = { 0.50, 1.5, 0.36, 0.46, 0.7, 2.2, 1.8, 0.86, 0.30 };
+
+    /// <summary>The samples of a cue, at their mix-ready peak.</summary>
+    private static float[] Synthesise(Sounds cue, ParallelOptions threads)
     {
-        Sounds.BallThrow => Make(cue, Whoosh(0.50, 320, 1900, 1.0, seed: 11)),
-        Sounds.BallFly => new AudioClip(nameof(Sounds.BallFly), SampleRate, Dsp.Normalise(FlyLoop(seed: 12), PeakLevel), Gain(Sounds.BallFly)),
-        Sounds.BallHitEnemy => Make(cue, HitThud(seed: 13)),
-        Sounds.BallHitEnemyOw => Make(cue, Ow(seed: 14)),
-        Sounds.EnemyBallHitPlayer => Make(cue, HeavyThud(seed: 15)),
-        Sounds.ViewersGood => Make(cue, Cheer(seed: 16, threads)),
-        Sounds.ViewersBad => Make(cue, Groan(seed: 17, threads)),
-        Sounds.Whist => Make(cue, Whistle(seed: 18)),
-        Sounds.EnemyBallThrow => Make(cue, Whoosh(0.30, 650, 2800, 0.35, seed: 19)),
-        _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "Not a sound cue."),
-    };
+        double seconds = CueSeconds[(int)cue];
+        return cue switch
+        {
+            Sounds.BallThrow => OneShot(Whoosh(seconds, 320, 1900, 1.0, seed: 11)),
+            // A seamless loop: neither its start nor its end is faded.
+            Sounds.BallFly => Dsp.Normalise(FlyLoop(seconds, seed: 12), PeakLevel),
+            Sounds.BallHitEnemy => OneShot(HitThud(seconds, seed: 13)),
+            Sounds.BallHitEnemyOw => OneShot(Ow(seconds, seed: 14)),
+            Sounds.EnemyBallHitPlayer => OneShot(HeavyThud(seconds, seed: 15)),
+            Sounds.ViewersGood => OneShot(Cheer(seconds, seed: 16, threads)),
+            Sounds.ViewersBad => OneShot(Groan(seconds, seed: 17, threads)),
+            Sounds.Whist => OneShot(Whistle(seconds, seed: 18)),
+            Sounds.EnemyBallThrow => OneShot(Whoosh(seconds, 650, 2800, 0.35, seed: 19)),
+            _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "Not a sound cue."),
+        };
+    }
 
     /// <summary>Number of cues (the values 0..8 of <see cref="Sounds"/>).</summary>
     public const int CueCount = 9;
@@ -109,11 +144,11 @@ public sealed partial class SoundBank
     /// <summary>Lighter whoosh of an enemy's throw.</summary>
     public AudioClip EnemyBallThrow => _clips[(int)Sounds.EnemyBallThrow];
 
-    private static AudioClip Make(Sounds cue, double[] samples)
+    private static float[] OneShot(double[] samples)
     {
         Dsp.RemoveDc(samples);
         // Fade in over 2 ms so hits keep their attack; fade out over 12 ms.
         Dsp.Fade(samples, 0.002, 0.012);
-        return new AudioClip(cue.ToString(), SampleRate, Dsp.Normalise(samples, PeakLevel), Gain(cue));
+        return Dsp.Normalise(samples, PeakLevel);
     }
 }

@@ -137,6 +137,24 @@ public sealed class SoundBankTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => Bank.Get((Sounds)(-1)));
     }
 
+    [Fact]
+    public void The_shared_kind_of_bank_makes_a_clip_only_when_its_samples_are_asked_for_and_makes_the_same_samples()
+    {
+        var deferred = SoundBank.Deferred();
+        Assert.All(deferred.All, c => Assert.False(c.IsMade, c.Name));
+        // What a scene and the audio system need before a sound plays: the clips, their names, lengths and levels.
+        for (int c = 0; c < SoundBank.CueCount; c++)
+            Assert.Equal((Bank.All[c].Name, Bank.All[c].Length, Bank.All[c].Gain), (deferred.All[c].Name, deferred.All[c].Length, deferred.All[c].Gain));
+        Assert.All(deferred.All, c => Assert.False(c.IsMade, c.Name));
+
+        Assert.Equal(Bank.Whist.Samples, deferred.Whist.Samples);
+        Assert.Equal(new[] { nameof(Sounds.Whist) }, deferred.All.Where(c => c.IsMade).Select(c => c.Name));
+
+        deferred.SynthesiseAll();
+        for (int c = 0; c < SoundBank.CueCount; c++)
+            Assert.Equal(Bank.All[c].Samples, deferred.All[c].Samples);
+    }
+
     [SkippableFact]
     public void SoxReadsTheFilesWhenItIsInstalled()
     {
