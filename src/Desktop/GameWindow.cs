@@ -48,6 +48,7 @@ internal static class GameWindow
         // thread of its own, for the view the window is asked to have.
         var asked = ViewportLayout.Fit(width, height, ViewAspect);
         Task<(RaylibAudioOutput Audio, Session? Session)>? building = null;
+        Thread? side = null;
         try
         {
             NativeLog.Install(log);
@@ -56,10 +57,10 @@ internal static class GameWindow
             Raylib.SetConfigFlags(flags);
             // Started once Raylib is loaded here, so the threads do not queue behind one another to load it.
             building = Task.Factory.StartNew(() => BuildGame(log, muted, volume, shake, asked, build), TaskCreationOptions.LongRunning);
-            FontAtlas.Prepare();
-            WindowIcon.Prepare();
-            WindowPointer.Prepare();
+            side = new Thread(PrepareWindowParts) { IsBackground = true, Name = "window parts" };
+            side.Start();
             Raylib.InitWindow(width, height, "Knockback");
+            side.Join();
             WindowIcon.Apply();
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
@@ -70,6 +71,7 @@ internal static class GameWindow
             if (stop > 0) reason = reason[..stop];
             Console.Error.WriteLine(string.Format(MissingNativeHelp, reason));
             ErrorNotice.Show(string.Format(MissingNativeHelp, reason));
+            side?.Join();
             Abandon(building);
             return 1;
         }
@@ -293,6 +295,15 @@ internal static class GameWindow
             audio.Dispose();
             throw;
         }
+    }
+
+    /// <summary>What the window uses right after it opens but can be made without it: read while it opens.</summary>
+    private static void PrepareWindowParts()
+    {
+        // Each has its own way on the main thread should this fail; nothing may escape a thread of its own.
+        try { WindowPointer.Prepare(); } catch (Exception) { }
+        try { WindowIcon.Prepare(); } catch (Exception) { }
+        try { FontAtlas.Prepare(); } catch (Exception) { }
     }
 
     /// <summary>Waits for a build whose window did not open, and closes its audio; the window's failure is the one reported.</summary>

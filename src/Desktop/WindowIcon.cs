@@ -6,16 +6,16 @@ namespace Knockback.Desktop;
 internal static class WindowIcon
 {
     private const string Resource = "Knockback.Desktop.icon.png";
-    private static Task<Image?>? _decoding;
+    private static Image? _decoded;
 
-    /// <summary>Starts decoding the image on a pool thread, which needs no window; <see cref="Apply"/> then only hands it over.</summary>
-    public static void Prepare() => _decoding = Task.Run(Decode);
+    /// <summary>Decodes the image, which needs no window (on another thread while it opens); <see cref="Apply"/> then only hands it over.</summary>
+    public static void Prepare() => _decoded = Decode();
 
     /// <summary>Sets the icon of the open window.</summary>
     public static void Apply()
     {
-        var image = _decoding?.GetAwaiter().GetResult() ?? Decode();
-        _decoding = null;
+        var image = _decoded ?? Decode();
+        _decoded = null;
         if (image is not { } icon) return;
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);

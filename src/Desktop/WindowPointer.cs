@@ -61,15 +61,15 @@ internal static unsafe class WindowPointer
     }
 
     private static readonly string[] SymbolNames = { "InitWindow", "PollInputEvents", "glfwSetMouseButtonCallback" };
-    private static Task<(string? Path, Dictionary<string, ulong> Symbols)>? _lookup;
+    private static (string? Path, Dictionary<string, ulong> Symbols)? _lookup;
 
     /// <summary>
-    /// Once Raylib is loaded: starts reading its symbol table on a pool thread (a few milliseconds of file reading
-    /// that need no window); <see cref="Open"/> then only installs the hook.
+    /// Once Raylib is loaded: reads its symbol table (a few milliseconds of file reading that need no window, done on
+    /// another thread while it opens); <see cref="Open"/> then only installs the hook.
     /// </summary>
     public static void Prepare()
     {
-        if (OperatingSystem.IsLinux()) _lookup = Task.Run(Lookup);
+        if (OperatingSystem.IsLinux()) _lookup = Lookup();
     }
 
     private static (string? Path, Dictionary<string, ulong> Symbols) Lookup()
@@ -80,7 +80,7 @@ internal static unsafe class WindowPointer
 
     private static bool Hook()
     {
-        var prepared = _lookup?.GetAwaiter().GetResult();
+        var prepared = _lookup;
         _lookup = null;
         var (path, symbols) = prepared is { Path: not null } p ? p : Lookup();
         if (path == null) return false;

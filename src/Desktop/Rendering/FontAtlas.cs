@@ -37,8 +37,8 @@ internal sealed unsafe class FontAtlas
 
     private FontAtlas(Font font, RImage atlas) { _font = font; _atlas = atlas; }
 
-    /// <summary>Starts making the atlas on a pool thread, if it is not made yet; returns at once.</summary>
-    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ => _ = Shared.Value);
+    /// <summary>Makes the atlas on the calling thread, if no other thread has (needs no window).</summary>
+    public static void Prepare() => _ = Shared.Value;
 
     /// <summary>The atlas of this run (waiting for it while another thread makes it), or null when no font could be read.</summary>
     public static FontAtlas? Get() => Shared.Value;
