@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
 
@@ -9,7 +10,7 @@ namespace Knockback.Desktop.Rendering;
 /// good part of a start: the window has it made on another thread while it opens (<see cref="Prepare"/>). Made once
 /// per run; each window uploads the atlas into its own context (<see cref="Upload"/>).
 /// </summary>
-internal sealed unsafe class FontAtlas
+internal sealed unsafe partial class FontAtlas
 {
     /// <summary>Pixel height the glyphs are rasterised at.</summary>
     public const int BaseSize = 96;
@@ -34,8 +35,10 @@ internal sealed unsafe class FontAtlas
     private readonly Font _font;
     /// <summary>The atlas with its mipmaps.</summary>
     private readonly RImage _atlas;
+    /// <summary>Its alpha alone, when its grey is white throughout.</summary>
+    private readonly RImage? _coverage;
 
-    private FontAtlas(Font font, RImage atlas) { _font = font; _atlas = atlas; }
+    private FontAtlas(Font font, RImage atlas, RImage? coverage) { _font = font; _atlas = atlas; _coverage = coverage; }
 
     /// <summary>Makes the atlas on the calling thread, if no other thread has (needs no window).</summary>
     public static void Prepare() => _ = Shared.Value;
@@ -47,10 +50,42 @@ internal sealed unsafe class FontAtlas
     public Font Upload()
     {
         var font = _font;
-        font.Texture = Raylib.LoadTextureFromImage(_atlas);
+        font.Texture = _coverage is { } coverage && CoverageTexture(coverage) is { } tex ? tex : Raylib.LoadTextureFromImage(_atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
+
+    /// <summary>
+    /// The atlas as one byte of coverage a pixel, sampled as white with that alpha: what the grey-and-alpha atlas
+    /// holds when its grey is white throughout, in half the memory, which software GL sets up in half the time.
+    /// Null where the driver cannot be told to read it so.
+    /// </summary>
+    private static Texture2D? CoverageTexture(RImage coverage)
+    {
+        var tex = Raylib.LoadTextureFromImage(coverage);
+        try
+        {
+            int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+            if (OperatingSystem.IsWindows()) { BindWindows(GlTexture2D, tex.Id); SwizzleWindows(GlTexture2D, GlTextureSwizzleRgba, swizzle); BindWindows(GlTexture2D, 0); }
+            else if (OperatingSystem.IsMacOS()) { BindMac(GlTexture2D, tex.Id); SwizzleMac(GlTexture2D, GlTextureSwizzleRgba, swizzle); BindMac(GlTexture2D, 0); }
+            else { BindLinux(GlTexture2D, tex.Id); SwizzleLinux(GlTexture2D, GlTextureSwizzleRgba, swizzle); BindLinux(GlTexture2D, 0); }
+            return tex;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Raylib.UnloadTexture(tex);
+            return null;
+        }
+    }
+
+    private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")] private static partial void BindLinux(int target, uint texture);
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteriv")] private static partial void SwizzleLinux(int target, int name, int* values);
+    [LibraryImport("opengl32", EntryPoint = "glBindTexture")] private static partial void BindWindows(int target, uint texture);
+    [LibraryImport("opengl32", EntryPoint = "glTexParameteriv")] private static partial void SwizzleWindows(int target, int name, int* values);
+    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glBindTexture")] private static partial void BindMac(int target, uint texture);
+    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glTexParameteriv")] private static partial void SwizzleMac(int target, int name, int* values);
 
     /// <summary>Latin-1 for the captions and accents, Cyrillic, and a few symbols (bullet, ellipsis, arrows, star, tick).</summary>
     private static int[] Codepoints()
@@ -88,6 +123,19 @@ internal sealed unsafe class FontAtlas
         }
         var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
         Raylib.ImageMipmaps(&atlas);
-        return new FontAtlas(font, atlas);
+        return new FontAtlas(font, atlas, Coverage(atlas));
+    }
+
+    /// <summary>The alpha of a grey-and-alpha image with all its mipmaps, or null when some grey is not white.</summary>
+    private static RImage? Coverage(RImage atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return null;
+        int pixels = 0;
+        for (int level = 0, w = atlas.Width, h = atlas.Height; level < atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) pixels += w * h;
+        var ga = (byte*)atlas.Data;
+        for (int i = 0; i < pixels; i++) if (ga[2 * i] != 255) return null;
+        var alpha = (byte*)Raylib.MemAlloc((uint)pixels);
+        for (int i = 0; i < pixels; i++) alpha[i] = ga[2 * i + 1];
+        return new RImage { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = PixelFormat.UncompressedGrayscale };
     }
 }
