@@ -60,12 +60,8 @@ public partial class Enemy
             return;
         }
 
-        int k = Engine.Random.Range(1, 8);
-        _myAnimator?.SetInteger("EnemyMoveToThrow", k);
-        float duration = _delayMovingBeforeThrowing[k - 1];
-        Invoke(nameof(NeedGoToThrowerEnemy), duration);
         // The body arrives shortly before the step's time is up.
-        MoveRoot(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforeThrowing[k - 1], 0.95f * duration));
+        TakeRandomStep("EnemyMoveToThrow", _delayMovingBeforeThrowing, _offsetMovingBeforeThrowing, 0.95f, nameof(NeedGoToThrowerEnemy));
     }
 
     private void NeedGoToThrowerEnemy()
