@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Knockback.Engine.Animation;
 using Knockback.Engine.Hosting;
@@ -20,7 +21,7 @@ public partial class Player : Component
     private const string VictoryParam = "PlayerVictory";
     private const string FallParam = "PlayerFall";
     private const string MovingKoefParam = "MovingKoef";
-    private static readonly string[] KickStates = { "Kick1", "Kick2" };
+    private static readonly ImmutableArray<string> KickStates = ["Kick1", "Kick2"];
 
     /// <summary>With <see cref="_slidingBySpeed"/>, selects how the slide value is computed (content).</summary>
     public bool _slidingByDistance;
