@@ -28,7 +28,7 @@ public partial class Enemy
     private void ReadyToThrowOnThrowPos()
     {
         if (!_isAlive) return;
-        FaceHeadingOnly(PlayerPosition());
+        FaceHeadingOnly(Player.PositionFor(this));
         _myAnimator?.SetBool("MoveToStartEnemy", false);
         _myAnimator?.SetBool("IdleAfterMoveToStartEnemy", true);
         Invoke(nameof(CheckIfNeedToMoveBeforeThrow), 0.2f);
@@ -128,7 +128,7 @@ public partial class Enemy
         if (!_isAlive) return;
         // Aim: pitch and roll from facing the player, the heading as it was.
         float heading = Transform.EulerAngles.Y;
-        Transform.LookAt(PlayerPosition(), Vector3.UnitY);
+        Transform.LookAt(Player.PositionFor(this), Vector3.UnitY);
         var faced = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(faced.X, heading, faced.Z);
 
@@ -190,11 +190,5 @@ public partial class Enemy
     private void IdleAfterThrowEnemy()
     {
         _myAnimator?.SetBool("IdleAfterThrowEnemy", true);
-    }
-
-    private Vector3 PlayerPosition()
-    {
-        var player = Player.For(this);
-        return player != null ? player.Transform.Position : Vector3.Zero;
     }
 }

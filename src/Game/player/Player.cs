@@ -58,6 +58,8 @@ public partial class Player : Component
     public static Player? In(GameEngine engine) => engine.Unique.Get<Player>();
     /// <summary>The Player that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
     internal static Player? For(Component asker) => asker.Engine.Unique.Needed<Player>(asker);
+    /// <summary>Where the Player that <paramref name="asker"/> needs stands (world metres); the origin in a scene without one.</summary>
+    internal static Vector3 PositionFor(Component asker) => For(asker) is { } player ? player.Transform.Position : Vector3.Zero;
 
     protected override void OnCreate()
     {
