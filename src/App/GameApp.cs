@@ -17,8 +17,6 @@ namespace Knockback.App;
 /// </summary>
 public static class GameApp
 {
-    /// <summary>Name of the stand-in level used while no boot scene is registered.</summary>
-    public const string PlaceholderScene = "Placeholder";
     private const string LevelKey = "Level";
     /// <summary>Longest replay accepted: 12 hours of 1/60 s frames.</summary>
     private const long MaxReplayFrames = 12L * 3600 * 60;
@@ -267,7 +265,7 @@ public static class GameApp
 
     private static bool IsLevelScene(string name) => LevelCatalog.Load(LevelCatalog.DefaultFolder).SceneNames().Contains(name);
 
-    /// <summary>Loads --scene, else the boot scene, else the placeholder level; an unknown --scene is a usage error.</summary>
+    /// <summary>Loads --scene, else the boot scene; an unknown --scene is a usage error.</summary>
     private static bool LoadFirstScene(GameEngine engine, AppOptions o)
     {
         string name;
@@ -284,7 +282,7 @@ public static class GameApp
             if (name != GameContent.BootScene && engine.Scenes.IsRegistered(GameContent.BootScene) && IsLevelScene(name))
                 engine.Scenes.LoadNow(GameContent.BootScene);
         }
-        else name = engine.Scenes.IsRegistered(GameContent.BootScene) ? GameContent.BootScene : PlaceholderScene;
+        else name = GameContent.BootScene;
         engine.Scenes.LoadNow(name);
         return true;
     }
