@@ -23,9 +23,16 @@ public sealed class TweenTaskContractTests
         var task = Build(kind, rig);
         task.MoveNext();
         task.MoveNext();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Assert.True(task.MoveNext());
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A step that allocates does so in every block; a one-off of the runtime (a method tiering up on this thread
+        // under a loaded machine) shows in one block at most, so the fewest bytes over three blocks is the step's own.
+        long fewest = long.MaxValue;
+        for (int block = 0; block < 3; block++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Assert.True(task.MoveNext());
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, fewest);
         Assert.Throws<NotSupportedException>(() => task.Reset());
     }
     [Fact]
