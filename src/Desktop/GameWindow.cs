@@ -1,4 +1,4 @@
-using System.Numerics;
+using Knockback.App.Window;
 using Knockback.Content.Audio;
 using Knockback.Desktop.Audio;
 using Knockback.Desktop.Rendering;
@@ -21,15 +21,11 @@ internal static class GameWindow
         "Install the system packages it needs, e.g. on Debian/Ubuntu: libgl1 libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2\n" +
         "(Fedora: mesa-libGL libX11 libXcursor libXrandr libXinerama libXi alsa-lib), and run it on a desktop or under xvfb-run.";
 
-    /// <summary>What the window plays: the engine, and the recording being written or played back, if any.</summary>
-    /// <param name="AfterFrame">Run after every engine frame (the scripted player's watch for new scenes), or null.</param>
-    public sealed record Session(GameEngine Engine, PointerRecording? Recording, PointerRecording? Replay, Action? AfterFrame = null);
-
     /// <summary>
     /// Opens the window, builds the game through <paramref name="build"/> (given the audio output, the camera shake and
     /// the view size; null: bad scene, exit 2) and runs until closed or quit from the pause menu.
     /// </summary>
-    public static int Run(AppOptions o, GameLog log, DesktopSettings settings, Func<IAudioOutput?, CameraShake?, int, int, Session?> build)
+    public static int Run(AppOptions o, GameLog log, DesktopSettings settings, Func<IAudioOutput?, CameraShake?, int, int, WindowSession?> build)
     {
         if (!DisplayAvailable())
         {
@@ -47,7 +43,7 @@ internal static class GameWindow
         // it (the audio device, the engine, the first scene with its sounds): both go on at once, the build on a
         // thread of its own, for the view the window is asked to have.
         var asked = ViewportLayout.Fit(width, height, ViewAspect);
-        Task<(RaylibAudioOutput Audio, Session? Session)>? building = null;
+        Task<(RaylibAudioOutput Audio, WindowSession? Session)>? building = null;
         Thread? side = null;
         try
         {
@@ -100,6 +96,8 @@ internal static class GameWindow
         var (audio, session) = building!.GetAwaiter().GetResult();
         using var audioOutput = audio;
         bool soundsToMake = audio.IsReady;
+        var window = new RaylibWindowPort();
+        var input = new WindowInputPolicy(window, settings, log, o);
         if (session == null) { Raylib.CloseWindow(); return 2; }
         var engine = session.Engine;
         // A window given another size than asked (a high-density screen, a window manager's own idea) has its view
@@ -109,7 +107,7 @@ internal static class GameWindow
             engine.Screen.Set(view0.Width, view0.Height);
             if (session.Recording != null) { session.Recording.Width = engine.Screen.Width; session.Recording.Height = engine.Screen.Height; }
         }
-        if (o.Fullscreen || (!shotMode && settings.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+        if (input.StartFullscreen) Raylib.ToggleBorderlessWindowed();
 
         var renderer = new SceneRenderer(engine);
         renderer.Load();
@@ -120,18 +118,15 @@ internal static class GameWindow
         float? fixedScale = o.RenderScale ?? (shotMode ? 1f : settings.RenderScalePercent / 100f);
         var scaler = new RenderScaleController(1000f / 60f, lateSlack: 1.25f, room: 1.1f);
         var debug = new DebugOverlay();
-        // Only changes count: a window that opens without focus (a virtual display without a window manager) is not a pause.
-        bool focused = Raylib.IsWindowFocused();
-        bool paused = false, pausedByFocus = false, swallowClick = false;
-        int pauseToggles = 0;
+        var game = new WindowGame(engine, hitStop);
         // Recorded and replayed runs hold the whole game still while paused, so the frames stay the recording's.
-        bool freezeOnPause = session.Recording != null || session.Replay != null;
+        input.Start(game, pointerToGame: !o.Autoplay && session.Replay == null, freezeOnPause: session.Recording != null || session.Replay != null);
         int exitCode = 0;
-        var loop = Program.NewLoop(engine, o, session.Replay, o.FixedFrames);
+        var loop = GameApp.NewLoop(engine, o, session.Replay, o.FixedFrames);
         loop.AfterFrame = session.AfterFrame;
-        bool cursorHidden = false, quit = false;
+        bool cursorHidden = false;
 
-        while (!quit && !Raylib.WindowShouldClose())
+        while (!input.QuitRequested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsWindowMinimized())
             {
@@ -140,94 +135,22 @@ internal static class GameWindow
                 Thread.Sleep(30);
                 continue;
             }
-            TakeKeys();
-            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (KeyPressed(KeyboardKey.F11) || (KeyPressed(KeyboardKey.Enter) && alt))
-            {
-                Raylib.ToggleBorderlessWindowed();
-                if (!shotMode) settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-            }
-            if (KeyPressed(KeyboardKey.M)) { muted = !muted; ApplyVolume(muted, volume); if (!shotMode) settings.Mute = muted; }
-            if (KeyPressed(KeyboardKey.Minus) || KeyPressed(KeyboardKey.Equal))
-            {
-                volume = Math.Clamp(volume + (KeyPressed(KeyboardKey.Minus) ? -10 : 10), 0, 100);
-                ApplyVolume(muted, volume);
-                if (!shotMode) settings.MasterVolume = volume;
-            }
-            if (KeyPressed(KeyboardKey.H)) { shake.Enabled = !shake.Enabled; if (!shotMode) settings.Haptics = shake.Enabled; }
-            if (KeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
+            window.TakeKeys();
+            input.BeginFrame();
+            shake.Enabled = input.ShakeEnabled;
+            debug.Visible = input.OverlayVisible;
 
             var layout = ViewportLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewAspect);
             // HiDPI: the mouse comes in screen units, the layout is in framebuffer pixels.
             float dpi = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
             var mouse = Raylib.GetMousePosition() * dpi;
-
-            bool wantPause = paused;
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused && !shotMode)
-            {
-                focused = nowFocused;
-                if (!focused && !paused) { wantPause = true; pausedByFocus = true; }
-            }
-            // Each press of Esc or P is one toggle; two in one frame (Esc then P, quickly) pause on this frame and resume
-            // on the next, instead of counting once and leaving the game paused.
-            if (!shotMode) pauseToggles += (KeyPressed(KeyboardKey.Escape) ? 1 : 0) + (KeyPressed(KeyboardKey.P) ? 1 : 0);
-            if (pauseToggles > 0)
-            {
-                pauseToggles--;
-                wantPause = !paused;
-                pausedByFocus = false;
-            }
-            // Every press and release since the last frame, in order: while paused they belong to the menu.
-            bool pausedBefore = paused;
-            // A hit-stop holds the game still for a few frames; presses and releases meanwhile wait in the queue for it.
-            bool held = !paused && hitStop.HoldThisFrame();
-            var changes = held ? ReadOnlySpan<WindowPointer.Change>.Empty : WindowPointer.Take();
-            if (paused)
-            {
-                for (int i = 0; i < changes.Length; i++)
-                {
-                    if (!changes[i].Down) { swallowClick = false; continue; }
-                    if (swallowClick) continue;
-                    switch (PauseMenu.Click(layout, changes[i].Position * dpi))
-                    {
-                        case PauseMenu.Choice.Resume: wantPause = false; break;
-                        case PauseMenu.Choice.Restart:
-                            wantPause = false;
-                            if (engine.Scenes.ActiveSceneName != null) engine.Scenes.ReloadActive();
-                            break;
-                        case PauseMenu.Choice.Quit: quit = true; break;
-                    }
-                    // The click that closes the menu is not a press in the game.
-                    swallowClick = true;
-                }
-            }
-            if (wantPause != paused)
-            {
-                paused = wantPause;
-                log.Info(paused ? "paused" : "play resumed");
-                if (!freezeOnPause) engine.ReportPause(paused);
-            }
-            bool down = WindowPointer.Down;
-            if (swallowClick && !down) swallowClick = false;
+            window.SetView(layout, dpi, mouse);
+            game.Layout = layout;
+            bool stepGame = input.RoutePointer();
+            bool paused = input.Paused;
 
             float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            bool stepGame = !(paused && freezeOnPause) && !held;
-            if (stepGame)
-            {
-                engine.Screen.Set(layout.Width, layout.Height);
-                // With the scripted player or a replay at the controls the mouse stays out of the game.
-                if (!o.Autoplay && session.Replay == null)
-                {
-                    for (int i = 0; i < changes.Length && !pausedBefore; i++)
-                    {
-                        // The release of the click that closed the menu ends the swallowing; it is no change for the game.
-                        if (!changes[i].Down) swallowClick = false;
-                        engine.Pointer.Report(layout.WindowToView(changes[i].Position * dpi), changes[i].Down && !paused);
-                    }
-                    engine.Pointer.Report(layout.WindowToView(mouse), down && !paused && !swallowClick);
-                }
-            }
+            if (stepGame) engine.Screen.Set(layout.Width, layout.Height);
             loop.Held = !stepGame;
             loop.Step(real);
             if (stepGame)
@@ -247,7 +170,7 @@ internal static class GameWindow
             if (fixedScale == null) scaler.Report(Raylib.GetFrameTime() * 1000f);
             Raylib.BeginDrawing();
             target.Draw(renderer, layout, fixedScale ?? scaler.Scale);
-            if (paused) PauseMenu.Draw(layout, mouse, pausedByFocus);
+            if (paused) PauseMenu.Draw(layout, mouse, input.PausedByFocus);
             debug.Draw(layout);
             bool shotDue = shotMode && engine.Clock.UnscaledTime >= o.ScreenshotAt - 1e-6;
             if (shotDue)
@@ -269,25 +192,23 @@ internal static class GameWindow
             if (StartupProbe.Enabled && StartupProbe.LevelShown(engine)) break;
             if (shotDue || loop.Ended) break;
         }
-        if (!shotMode && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized())
-        {
-            var p = Raylib.GetWindowPosition();
-            settings.SaveWindow((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        }
+        input.SaveWindowPlace();
         target.Dispose();
         Raylib.CloseWindow();
-        if (session.Recording != null && o.Record != null && !Program.SaveRecording(session.Recording, o.Record, log)) exitCode = 1;
+        if (session.Recording != null && o.Record != null && !GameApp.SaveRecording(session.Recording, o.Record, log)) exitCode = 1;
         return exitCode;
     }
 
     /// <summary>The build that runs while the window opens: the audio output, then the game for the view asked for.</summary>
-    private static (RaylibAudioOutput Audio, Session? Session) BuildGame(GameLog log, bool muted, int volume, CameraShake shake,
-        ViewportLayout view, Func<IAudioOutput?, CameraShake?, int, int, Session?> build)
+    private static (RaylibAudioOutput Audio, WindowSession? Session) BuildGame(GameLog log, bool muted, int volume, CameraShake shake,
+        ViewportLayout view, Func<IAudioOutput?, CameraShake?, int, int, WindowSession?> build)
     {
         var audio = new RaylibAudioOutput(log);
         try
         {
-            ApplyVolume(muted, volume);
+            // Sounds may play while the game is built (the whistle of the first panel): at the volume the window's
+            // input policy sets again once it starts.
+            Raylib.SetMasterVolume(muted ? 0f : volume / 100f);
             return (audio, build(audio, shake, view.Width, view.Height));
         }
         catch
@@ -307,36 +228,15 @@ internal static class GameWindow
     }
 
     /// <summary>Waits for a build whose window did not open, and closes its audio; the window's failure is the one reported.</summary>
-    private static void Abandon(Task<(RaylibAudioOutput Audio, Session? Session)>? building)
+    private static void Abandon(Task<(RaylibAudioOutput Audio, WindowSession? Session)>? building)
     {
         if (building == null) return;
         try { building.GetAwaiter().GetResult().Audio.Dispose(); }
         catch (Exception) { }
     }
 
-    // Keys pressed since the last frame: Raylib queues every press, also one released again before the frame saw it.
-    private static readonly bool[] KeysHit = new bool[512];
-    private static readonly int[] KeysTaken = new int[64];
-    private static int _keysTaken;
-
-    private static void TakeKeys()
-    {
-        for (int i = 0; i < _keysTaken; i++) KeysHit[KeysTaken[i]] = false;
-        _keysTaken = 0;
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            if (k < 0 || k >= KeysHit.Length || KeysHit[k] || _keysTaken == KeysTaken.Length) continue;
-            KeysHit[k] = true;
-            KeysTaken[_keysTaken++] = k;
-        }
-    }
-
-    private static bool KeyPressed(KeyboardKey key) => KeysHit[(int)key] || Raylib.IsKeyPressed(key);
-
     /// <summary>Smallest window: the portrait view stays large enough for 12 px text to be read.</summary>
     private const int MinWidth = 270, MinHeight = 480;
-
-    private static void ApplyVolume(bool muted, int percent) => Raylib.SetMasterVolume(muted ? 0f : percent / 100f);
 
     /// <summary>Whether a saved window corner lies on one of the monitors (a monitor may have been unplugged since).</summary>
     private static bool OnAMonitor(int x, int y)

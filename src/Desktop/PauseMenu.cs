@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.App.Window;
 using Raylib_cs;
 
 namespace Knockback.Desktop;
@@ -6,13 +7,10 @@ namespace Knockback.Desktop;
 /// <summary>The pause overlay drawn over the game: a dimmed view, a title and three buttons. Sizes follow the view, never below 12 px text.</summary>
 internal sealed unsafe class PauseMenu
 {
-    /// <summary>What a click on the overlay asked for.</summary>
-    public enum Choice { None, Resume, Restart, Quit }
-
     // UTF-8 with the closing zero, made once: drawing them allocates nothing.
     private static readonly byte[][] Labels = [Z("Resume"), Z("Restart level"), Z("Quit")];
     private static readonly byte[] Title = Z("Paused"), ClickHint = Z("Click to resume"), KeyHint = Z("Esc or P to resume");
-    private static readonly Choice[] Choices = [Choice.Resume, Choice.Restart, Choice.Quit];
+    private static readonly PauseChoice[] Choices = [PauseChoice.Resume, PauseChoice.Restart, PauseChoice.Quit];
 
     /// <summary>Window rectangle of button <paramref name="i"/> for a view placed at <paramref name="layout"/>.</summary>
     public static Rectangle Button(in ViewportLayout layout, int i)
@@ -24,11 +22,11 @@ internal sealed unsafe class PauseMenu
     }
 
     /// <summary>The choice under a click at window pixel <paramref name="at"/>: a button, or resume anywhere else.</summary>
-    public static Choice Click(in ViewportLayout layout, Vector2 at)
+    public static PauseChoice Click(in ViewportLayout layout, Vector2 at)
     {
         for (int i = 0; i < Labels.Length; i++)
             if (Raylib.CheckCollisionPointRec(at, Button(layout, i))) return Choices[i];
-        return Choice.Resume;
+        return PauseChoice.Resume;
     }
 
     /// <summary>Draws the overlay; <paramref name="byFocus"/> says the pause came from the window losing focus.</summary>

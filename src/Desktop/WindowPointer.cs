@@ -18,7 +18,8 @@ internal static unsafe class WindowPointer
     /// <summary>A press or release in window screen units (y down), as Raylib's mouse position gives them.</summary>
     public readonly record struct Change(Vector2 Position, bool Down);
 
-    private const int Capacity = 64;
+    /// <summary>Most changes kept between two frames.</summary>
+    public const int Capacity = 64;
     private const int LeftButton = 0, Press = 1, Release = 0;
     private static readonly Change[] Queue = new Change[Capacity];
     private static readonly Change[] Taken = new Change[Capacity];

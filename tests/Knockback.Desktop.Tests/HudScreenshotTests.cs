@@ -82,7 +82,7 @@ public sealed class HudScreenshotTests : IDisposable
             });
             engine.Scenes.LoadNow("hud-shot");
             ForgetTextures(engine);
-            return new GameWindow.Session(engine, null, null);
+            return new Knockback.App.Window.WindowSession(engine, null, null);
         });
         Assert.Equal(0, exit);
         Assert.True(File.Exists(shot), "no screenshot written");

@@ -55,7 +55,7 @@ public sealed class OverlayRenderTests
             Assert.True(inButton.R > 200 && inButton.G > 200, $"button pixel {inButton}");
             var outside = (paused.At(20, 900), plain.At(20, 900));
             Assert.True(outside.Item1.G < outside.Item2.G, $"not dimmed: {outside}");
-            Assert.Equal(PauseMenu.Choice.Restart, PauseMenu.Click(layout, new Vector2(button.X + 5, button.Y + 5)));
+            Assert.Equal(Knockback.App.Window.PauseChoice.Restart, PauseMenu.Click(layout, new Vector2(button.X + 5, button.Y + 5)));
             // The debug text is green on a dark box at the top-left.
             int green = 0;
             for (int y = 8; y < 120; y++)

@@ -1,5 +1,3 @@
-using Knockback.Content.Levels;
-
 namespace Knockback.Desktop.Tests;
 
 /// <summary>Scripted runs, records and replays, bad level files and bad data files, through the executable.</summary>
@@ -156,45 +154,6 @@ public sealed class PlayRunTests : IDisposable
         Assert.InRange(summary.GetProperty("frames").GetInt64(), 2399, 2401);
     }
 
-    [Theory]
-    [InlineData("{ \"rounds\": [ ", "line")]
-    [InlineData("{ \"arena\": \"stadium\" }", "rounds")]
-    [InlineData("{ \"rounds\": \"many\" }", "rounds")]
-    [InlineData("{ \"rounds\": [ { \"enemies\": [] } ] }", "rounds[0].enemies")]
-    [InlineData("{ \"rounds\": [ { \"enemies\": [ { \"x\": 0, \"z\": 12, \"throwSideways\": true } ] } ] }", "throwSideways")]
-    public void A_bad_level_file_is_named_with_its_field(string json, string field)
-    {
-        var folder = LevelsWith(json);
-        var problem = Program.LevelProblem(LevelCatalog.Load(folder), 2);
-        Assert.NotNull(problem);
-        Assert.Contains(Path.Combine(folder, "b.json"), problem);
-        Assert.Contains(field, problem);
-        Assert.Null(Program.LevelProblem(LevelCatalog.Load(folder), 1));
-        // Levels past the end wrap round to the same files.
-        Assert.NotNull(Program.LevelProblem(LevelCatalog.Load(folder), 5));
-    }
-
-    [Theory]
-    [InlineData("7")]
-    [InlineData("\"../a.json\"")]
-    [InlineData("\"a.json\"")]
-    public void An_error_in_the_level_index_stops_every_asked_level(string extraEntry)
-    {
-        var folder = LevelsWith(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "level01.json")));
-        File.WriteAllText(Path.Combine(folder, "levels.json"), $"{{ \"levels\": [ \"a.json\", {extraEntry}, \"b.json\", \"c.json\" ] }}");
-        var catalog = LevelCatalog.Load(folder);
-        foreach (int level in new[] { 1, 2, 3, 4 })
-            Assert.Contains(Path.Combine(folder, "levels.json"), Program.LevelProblem(catalog, level));
-    }
-
-    [Fact]
-    public void Five_rounds_are_refused()
-    {
-        string round = "{ \"enemies\": [ { \"x\": 0, \"z\": 12 } ] }";
-        var problem = Program.LevelProblem(LevelCatalog.Load(LevelsWith($"{{ \"rounds\": [ {string.Join(",", Enumerable.Repeat(round, 5))} ] }}")), 2);
-        Assert.Contains("rounds", problem);
-    }
-
     [Fact]
     public void Asking_for_a_bad_level_is_one_line_naming_the_file_and_exit_code_2()
     {
@@ -245,18 +204,6 @@ public sealed class PlayRunTests : IDisposable
         var run = GameProcess.Run("--headless", "--level", "2", "--max-seconds", "1", "--data-dir", data);
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Contains("progress will not be saved", File.ReadAllText(Path.Combine(data, "knockback.log")));
-    }
-
-    private string LevelsWith(string badJson)
-    {
-        var folder = Path.Combine(_dir, "levels-" + Guid.NewGuid().ToString("N")[..6]);
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "levels.json"), "{ \"levels\": [ \"a.json\", \"b.json\", \"c.json\" ] }");
-        string good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "level01.json"));
-        File.WriteAllText(Path.Combine(folder, "a.json"), good);
-        File.WriteAllText(Path.Combine(folder, "b.json"), badJson);
-        File.WriteAllText(Path.Combine(folder, "c.json"), good);
-        return folder;
     }
 
     private static void CopyTree(string from, string to)

@@ -3,8 +3,9 @@ using System.Xml.Linq;
 namespace Knockback.Engine.Tests;
 
 /// <summary>
-/// The layers: the engine stands alone, the game's components use the engine, content builds scenes from both, and
-/// only the desktop knows the window library. Read from the project files, so a new reference shows up here.
+/// The layers: the engine stands alone, the game's components use the engine, content builds scenes from both, a run
+/// of the game (command line, data folder, replays) wires them without a window, and only the desktop knows the window
+/// library. Read from the project files, so a new reference shows up here.
 /// </summary>
 public class LayerTests
 {
@@ -13,7 +14,8 @@ public class LayerTests
         ["Knockback.Engine"] = [],
         ["Knockback.Game"] = ["Knockback.Engine"],
         ["Knockback.Content"] = ["Knockback.Game"], // and the engine through it
-        ["Knockback.Desktop"] = ["Knockback.Content"],
+        ["Knockback.App"] = ["Knockback.Content"],
+        ["Knockback.Desktop"] = ["Knockback.App"],
     };
 
     private static readonly Dictionary<string, string[]> AllowedPackages = new()
@@ -21,7 +23,9 @@ public class LayerTests
         ["Knockback.Engine"] = ["Jitter2", "Microsoft.CodeAnalysis.BannedApiAnalyzers"],
         ["Knockback.Game"] = ["Microsoft.CodeAnalysis.BannedApiAnalyzers"],
         ["Knockback.Content"] = ["Microsoft.CodeAnalysis.BannedApiAnalyzers"],
-        ["Knockback.Desktop"] = ["Raylib-cs", "System.CommandLine"],
+        // A run without a window: the command line, but no window library.
+        ["Knockback.App"] = ["Microsoft.CodeAnalysis.BannedApiAnalyzers", "System.CommandLine"],
+        ["Knockback.Desktop"] = ["Raylib-cs"],
     };
 
     public static TheoryData<string> Projects => new(AllowedProjects.Keys);

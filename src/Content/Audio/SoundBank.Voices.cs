@@ -58,27 +58,34 @@ public sealed partial class SoundBank
         public Biquad F1, F2, F3;
     }
 
+    /// <summary>
+    /// How the voices of one crowd sound are drawn: how many, the share of high voices and the two pitch ranges (Hz),
+    /// the ranges of start and end (seconds), of the pitch at the end against the start, of vibrato depth and rate (Hz)
+    /// and of breath, and the vowels each voice glides from and to (a single vowel takes no draw).
+    /// </summary>
+    private sealed record CrowdMood(
+        double Seconds, int Voices, double HighShare, (double Lo, double Hi) HighPitch, (double Lo, double Hi) LowPitch,
+        (double Lo, double Hi) Start, (double Lo, double Hi) End, (double Lo, double Hi) PitchEnd,
+        (double Lo, double Hi) Vibrato, (double Lo, double Hi) VibratoRate, (double Lo, double Hi) Breath,
+        double[][] VowelsFrom, double[][] VowelsTo, double F3Weight);
+
+    // Many detuned voices on open vowels, pitches rising.
+    private static readonly CrowdMood CheerMood = new(
+        Seconds: 2.2, Voices: 26, HighShare: 0.45, HighPitch: (260, 420), LowPitch: (130, 230),
+        Start: (0, 0.45), End: (1.5, 2.2), PitchEnd: (1.15, 1.45), Vibrato: (0.01, 0.04), VibratoRate: (4, 7), Breath: (0.2, 0.6),
+        VowelsFrom: new[] { VowelAh, VowelAy, VowelEh, VowelOh }, VowelsTo: new[] { VowelAh, VowelAy, VowelEh, VowelOh }, F3Weight: 1.0);
+
+    // Voices on "oh" closing to "oo", pitches falling.
+    private static readonly CrowdMood GroanMood = new(
+        Seconds: 1.8, Voices: 22, HighShare: 0.4, HighPitch: (220, 330), LowPitch: (110, 190),
+        Start: (0, 0.2), End: (1.2, 1.8), PitchEnd: (0.6, 0.75), Vibrato: (0.005, 0.02), VibratoRate: (4, 6), Breath: (0.15, 0.45),
+        VowelsFrom: new[] { VowelOh }, VowelsTo: new[] { VowelOo }, F3Weight: 0.7);
+
     /// <summary>A crowd cheer: many detuned voices of formant-filtered voice and breath on open vowels, pitches rising, swelling in.</summary>
-    private static double[] Cheer(double seconds, uint seed, ParallelOptions threads)
+    private static double[] Cheer(uint seed, ParallelOptions threads)
     {
-        var rnd = new NoiseSource(seed);
-        var open = new[] { VowelAh, VowelAy, VowelEh, VowelOh };
-        var voices = new CrowdVoice[26];
-        for (int v = 0; v < voices.Length; v++)
-        {
-            bool high = rnd.Next01() < 0.45;
-            double f0 = high ? rnd.Range(260, 420) : rnd.Range(130, 230);
-            voices[v] = new CrowdVoice
-            {
-                Start = rnd.Range(0, 0.45), End = rnd.Range(1.5, seconds),
-                F0Start = f0, F0End = f0 * rnd.Range(1.15, 1.45),
-                Vibrato = rnd.Range(0.01, 0.04), VibratoRate = rnd.Range(4, 7),
-                Breath = rnd.Range(0.2, 0.6), Gain = rnd.Range(0.5, 1.0),
-                VowelFrom = open[(int)(rnd.Next01() * open.Length)], VowelTo = open[(int)(rnd.Next01() * open.Length)],
-                Phase = rnd.Next01(),
-            };
-        }
-        var s = Crowd(voices, seconds, 1.0, rnd, threads);
+        double seconds = CheerMood.Seconds;
+        var s = Crowd(CheerMood, new NoiseSource(seed), threads);
         // The crowd grows louder over its first second, then dies away.
         for (int i = 0; i < s.Length; i++)
         {
@@ -89,25 +96,10 @@ public sealed partial class SoundBank
     }
 
     /// <summary>A crowd groan: voices on "oh" closing to "oo", pitches falling, a swell and a long sigh.</summary>
-    private static double[] Groan(double seconds, uint seed, ParallelOptions threads)
+    private static double[] Groan(uint seed, ParallelOptions threads)
     {
-        var rnd = new NoiseSource(seed);
-        var voices = new CrowdVoice[22];
-        for (int v = 0; v < voices.Length; v++)
-        {
-            bool high = rnd.Next01() < 0.4;
-            double f0 = high ? rnd.Range(220, 330) : rnd.Range(110, 190);
-            voices[v] = new CrowdVoice
-            {
-                Start = rnd.Range(0, 0.2), End = rnd.Range(1.2, seconds),
-                F0Start = f0, F0End = f0 * rnd.Range(0.6, 0.75),
-                Vibrato = rnd.Range(0.005, 0.02), VibratoRate = rnd.Range(4, 6),
-                Breath = rnd.Range(0.15, 0.45), Gain = rnd.Range(0.5, 1.0),
-                VowelFrom = VowelOh, VowelTo = VowelOo,
-                Phase = rnd.Next01(),
-            };
-        }
-        var s = Crowd(voices, seconds, 0.7, rnd, threads);
+        double seconds = GroanMood.Seconds;
+        var s = Crowd(GroanMood, new NoiseSource(seed), threads);
         for (int i = 0; i < s.Length; i++)
         {
             double t = i / (double)SampleRate;
@@ -115,6 +107,31 @@ public sealed partial class SoundBank
         }
         return s;
     }
+
+    /// <summary>Draws the voices of <paramref name="mood"/> from <paramref name="rnd"/>, then mixes them.</summary>
+    private static double[] Crowd(CrowdMood mood, NoiseSource rnd, ParallelOptions threads)
+    {
+        var voices = new CrowdVoice[mood.Voices];
+        for (int v = 0; v < voices.Length; v++)
+        {
+            bool high = rnd.Next01() < mood.HighShare;
+            double f0 = high ? rnd.Range(mood.HighPitch.Lo, mood.HighPitch.Hi) : rnd.Range(mood.LowPitch.Lo, mood.LowPitch.Hi);
+            voices[v] = new CrowdVoice
+            {
+                Start = rnd.Range(mood.Start.Lo, mood.Start.Hi), End = rnd.Range(mood.End.Lo, mood.End.Hi),
+                F0Start = f0, F0End = f0 * rnd.Range(mood.PitchEnd.Lo, mood.PitchEnd.Hi),
+                Vibrato = rnd.Range(mood.Vibrato.Lo, mood.Vibrato.Hi), VibratoRate = rnd.Range(mood.VibratoRate.Lo, mood.VibratoRate.Hi),
+                Breath = rnd.Range(mood.Breath.Lo, mood.Breath.Hi), Gain = rnd.Range(0.5, 1.0),
+                VowelFrom = Pick(mood.VowelsFrom, ref rnd), VowelTo = Pick(mood.VowelsTo, ref rnd),
+                Phase = rnd.Next01(),
+            };
+        }
+        return Crowd(voices, mood.Seconds, mood.F3Weight, rnd, threads);
+    }
+
+    // By reference: the generator is a value, and a copy's draw would leave the caller's sequence where it was.
+    private static double[] Pick(double[][] vowels, ref NoiseSource rnd) =>
+        vowels.Length == 1 ? vowels[0] : vowels[(int)(rnd.Next01() * vowels.Length)];
 
     /// <summary>
     /// Mixes the voices: each a band-limited sawtooth blended with noise, through its own two formants plus a shared

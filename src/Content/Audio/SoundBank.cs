@@ -78,7 +78,7 @@ public sealed partial class SoundBank
         Sounds.BallThrow, Sounds.BallHitEnemyOw, Sounds.BallHitEnemy, Sounds.EnemyBallThrow,
     };
 
-    /// <summary>Length of each cue, seconds, in the order of <see cref="Sounds"/>.</summary>
+    /// <summary>Length of each cue, seconds, in the order of <see cref="Sounds"/> (the crowds' as their moods have them).</summary>
     private static readonly double[] CueSeconds = { 0.50, 1.5, 0.36, 0.46, 0.7, 2.2, 1.8, 0.86, 0.30 };
 
     /// <summary>The samples of a cue, at their mix-ready peak.</summary>
@@ -93,8 +93,8 @@ public sealed partial class SoundBank
             Sounds.BallHitEnemy => OneShot(HitThud(seconds, seed: 13)),
             Sounds.BallHitEnemyOw => OneShot(Ow(seconds, seed: 14)),
             Sounds.EnemyBallHitPlayer => OneShot(HeavyThud(seconds, seed: 15)),
-            Sounds.ViewersGood => OneShot(Cheer(seconds, seed: 16, threads)),
-            Sounds.ViewersBad => OneShot(Groan(seconds, seed: 17, threads)),
+            Sounds.ViewersGood => OneShot(Cheer(seed: 16, threads)),
+            Sounds.ViewersBad => OneShot(Groan(seed: 17, threads)),
             Sounds.Whist => OneShot(Whistle(seconds, seed: 18)),
             Sounds.EnemyBallThrow => OneShot(Whoosh(seconds, 650, 2800, 0.35, seed: 19)),
             _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "Not a sound cue."),

@@ -34,7 +34,7 @@ internal static class HudPainter
                 var e = c + radius * new Vector2(MathF.Cos(end), MathF.Sin(end));
                 arc = MathF.Min(Vector2.Distance(q + c, tip), Vector2.Distance(q + c, e)) - half;
             }
-            return MathF.Min(arc, Polygon(q + c, head)) * u;
+            return MathF.Min(arc, SpritePainter.PolygonDistance(q + c, head)) * u;
         }, Color.White, MathF.Max(1.5f, 4f * u), Outline);
     }
 
@@ -57,7 +57,7 @@ internal static class HudPainter
                 float k = d / r;
                 var col = k > 0.84f ? rim : Color.Lerp(face, shine, Math.Clamp((-p.X - p.Y) / (r * 1.4f), 0f, 1f) * 0.6f);
                 if (k > 0.52f && k < 0.62f) col = ring;
-                Put(px, size, x, y, col.WithAlpha(cover));
+                SpritePainter.Put(px, size, x, y, col.WithAlpha(cover));
             }
         return new Sprite(name, size, size, px);
     }
@@ -74,7 +74,7 @@ internal static class HudPainter
             poly[i] = new Vector2(size * 0.5f + MathF.Cos(a) * rr, size * 0.5f + 2f + MathF.Sin(a) * rr);
         }
         // Rounded points: the distance minus a little radius.
-        return SpritePainter.Paint(name, size, size, (p, _) => Polygon(p, poly) + 1.5f, fill, MathF.Max(2f, size * 0.06f), border);
+        return SpritePainter.Paint(name, size, size, (p, _) => SpritePainter.PolygonDistance(p, poly) + 1.5f, fill, MathF.Max(2f, size * 0.06f), border);
     }
 
     /// <summary>White at the edges fading to clear in the middle; tinted by the image colour.</summary>
@@ -87,33 +87,8 @@ internal static class HudPainter
             {
                 float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r)) / r;
                 float t = Math.Clamp((d - 0.38f) / 0.55f, 0f, 1f);
-                Put(px, size, x, y, Color.White.WithAlpha(t * t * (3f - 2f * t)));
+                SpritePainter.Put(px, size, x, y, Color.White.WithAlpha(t * t * (3f - 2f * t)));
             }
         return new Sprite(name, size, size, px);
-    }
-
-    private static void Put(byte[] px, int width, int x, int y, Color c)
-    {
-        int i = (y * width + x) * 4;
-        px[i] = B(c.R); px[i + 1] = B(c.G); px[i + 2] = B(c.B); px[i + 3] = B(c.A);
-    }
-
-    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    /// <summary>Signed distance to a closed polygon, negative inside.</summary>
-    private static float Polygon(Vector2 p, Vector2[] v)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, b.LengthSquared());
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
     }
 }

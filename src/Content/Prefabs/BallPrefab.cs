@@ -49,7 +49,10 @@ public static class BallPrefab
         trail.ColorGradient.SetKeys(new[] { new GradientColorKey(new Color(1f, 0.95f, 0.5f), 0f), new GradientColorKey(new Color(1f, 0.6f, 0.2f), 1f) },
             new[] { new GradientAlphaKey(0.7f, 0f), new GradientAlphaKey(0f, 1f) });
         fly.SetActive(false);
-        var cam = o.CreateChild("CameraPoint");
+        // The camera rides on a mount that takes the ball's heading and dive but not its climb (see CameraMount).
+        var mount = o.CreateChild("CameraMount");
+        mount.AddComponent<CameraMount>();
+        var cam = mount.CreateChild("CameraPoint");
         // Behind and well above the ball: riding it past an enemy, the camera clears the enemy's head.
         cam.Transform.LocalPosition = new Vector3(0, 1.5f, -3.4f);
         cam.Transform.LocalEulerAngles = new Vector3(15f, 0, 0);

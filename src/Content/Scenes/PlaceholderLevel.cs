@@ -9,7 +9,8 @@ namespace Knockback.Content.Scenes;
 
 /// <summary>
 /// A stand-in level: the court, lit blocks where the player (z ≈ 0) and the enemies (z ≈ 8..12) stand, the play
-/// camera behind and above the player, and a title. Loaded while no boot scene exists, and by the render test.
+/// camera behind and above the player, and a title. The window tests load it (its ball at the player's right shows
+/// which way round the view is drawn); the demo scene is built on its court, art and labels.
 /// </summary>
 public static class PlaceholderLevel
 {

@@ -100,7 +100,8 @@ public static class SpritePainter
         return new Sprite(name, width, height, px);
     }
 
-    private static void Put(byte[] px, int width, int x, int y, Color c)
+    /// <summary>Writes <paramref name="c"/> as RGBA bytes at pixel (<paramref name="x"/>, <paramref name="y"/>) of a picture <paramref name="width"/> pixels wide.</summary>
+    internal static void Put(byte[] px, int width, int x, int y, Color c)
     {
         int i = (y * width + x) * 4;
         px[i] = ToByte(c.R); px[i + 1] = ToByte(c.G); px[i + 2] = ToByte(c.B); px[i + 3] = ToByte(c.A);
@@ -122,7 +123,8 @@ public static class SpritePainter
         return (pa - ba * h).Length() - r;
     }
 
-    private static float PolygonDistance(Vector2 p, Vector2[] v)
+    /// <summary>Signed distance from <paramref name="p"/> to the closed polygon <paramref name="v"/>, negative inside.</summary>
+    internal static float PolygonDistance(Vector2 p, Vector2[] v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         float sign = 1f;

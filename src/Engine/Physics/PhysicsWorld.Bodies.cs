@@ -286,6 +286,7 @@ public sealed partial class PhysicsWorld
         {
             var fresh = _world!.CreateRigidBody();
             Sleep(fresh);
+            QueueWarm(fresh);
             return (fresh, null);
         }
         int pick = n - 1;
@@ -349,13 +350,17 @@ public sealed partial class PhysicsWorld
         {
             // Joints are switched off even when nothing is left to simulate, so that they report it at once.
             if (_jointsDirty && _world != null) UpdateJoints();
+            if (_warmCount > 0 && _world != null && dt > 0f) WarmAlone(dt);
             return;
         }
         PrepareBodies(dt);
         // After the bodies follow their transforms: a joint switched on takes its anchors from where they are.
         if (_jointsDirty) UpdateJoints();
+        bool warming = _warmCount > 0;
+        if (warming) BeginWarm();
         _world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
         _world.Step(dt, false);
+        if (warming) EndWarm();
         WriteBack();
     }
 

@@ -20,6 +20,9 @@ public sealed class TaskRunner
 
     internal TaskRunner(GameClock clock, GameLog log) { _clock = clock; _log = log; }
 
+    /// <summary>Spare task bodies of this engine, for game code that reuses its task objects.</summary>
+    public TaskPool Spares { get; } = new();
+
     /// <summary>Number of tasks still running (as of the last task phase or start).</summary>
     public int Running { get; private set; }
 

@@ -22,11 +22,7 @@ public partial class Enemy
             return;
         }
 
-        int k = Engine.Random.Range(1, 8);
-        _myAnimator?.SetInteger("MovingWaitingPlayer", k);
-        float duration = _delayMovingBeforePlayerThrowing[k - 1];
-        Invoke(nameof(IdleWaitingPlayer), duration);
-        MoveRoot(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforePlayerThrowing[k - 1], duration));
+        TakeRandomStep("MovingWaitingPlayer", _delayMovingBeforePlayerThrowing, _offsetMovingBeforePlayerThrowing, 1f, nameof(IdleWaitingPlayer));
         StopLooker();
     }
 

@@ -17,6 +17,20 @@ public partial class Enemy
         _rootMove = StartTask(move);
     }
 
+    /// <summary>
+    /// One of the eight scripted steps, drawn evenly: its number goes to the animator's integer <paramref name="parameter"/>,
+    /// the root moves by its offset over <paramref name="moveShare"/> of its duration, and <paramref name="next"/> is
+    /// called when the full duration is up. The tables are indexed from step 1.
+    /// </summary>
+    private void TakeRandomStep(string parameter, float[] durations, Vector3[] offsets, float moveShare, string next)
+    {
+        int k = Engine.Random.Range(1, 8);
+        _myAnimator?.SetInteger(parameter, k);
+        float duration = durations[k - 1];
+        Invoke(next, duration);
+        MoveRoot(LerpFunctions.LinearMovement(Transform, Transform.Position + offsets[k - 1], moveShare * duration));
+    }
+
     /// <summary>A fallen enemy lies where it fell: its hide glide and any move of its root stop with the knock-down.</summary>
     private void StopMovingAtKnockDown()
     {

@@ -28,7 +28,7 @@ public partial class Enemy
     private void ReadyToThrowOnThrowPos()
     {
         if (!_isAlive) return;
-        FaceHeadingOnly(PlayerPosition());
+        FaceHeadingOnly(Player.PositionFor(this));
         _myAnimator?.SetBool("MoveToStartEnemy", false);
         _myAnimator?.SetBool("IdleAfterMoveToStartEnemy", true);
         Invoke(nameof(CheckIfNeedToMoveBeforeThrow), 0.2f);
@@ -60,12 +60,8 @@ public partial class Enemy
             return;
         }
 
-        int k = Engine.Random.Range(1, 8);
-        _myAnimator?.SetInteger("EnemyMoveToThrow", k);
-        float duration = _delayMovingBeforeThrowing[k - 1];
-        Invoke(nameof(NeedGoToThrowerEnemy), duration);
         // The body arrives shortly before the step's time is up.
-        MoveRoot(LerpFunctions.LinearMovement(Transform, Transform.Position + _offsetMovingBeforeThrowing[k - 1], 0.95f * duration));
+        TakeRandomStep("EnemyMoveToThrow", _delayMovingBeforeThrowing, _offsetMovingBeforeThrowing, 0.95f, nameof(NeedGoToThrowerEnemy));
     }
 
     private void NeedGoToThrowerEnemy()
@@ -132,7 +128,7 @@ public partial class Enemy
         if (!_isAlive) return;
         // Aim: pitch and roll from facing the player, the heading as it was.
         float heading = Transform.EulerAngles.Y;
-        Transform.LookAt(PlayerPosition(), Vector3.UnitY);
+        Transform.LookAt(Player.PositionFor(this), Vector3.UnitY);
         var faced = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(faced.X, heading, faced.Z);
 
@@ -194,11 +190,5 @@ public partial class Enemy
     private void IdleAfterThrowEnemy()
     {
         _myAnimator?.SetBool("IdleAfterThrowEnemy", true);
-    }
-
-    private Vector3 PlayerPosition()
-    {
-        var player = Player.For(this);
-        return player != null ? player.Transform.Position : Vector3.Zero;
     }
 }

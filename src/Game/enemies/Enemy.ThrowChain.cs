@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 /// <summary>
 /// Stopping the throw chain when the player is hit or the round is reset: its waiting deferred steps are cancelled;
 /// without this a boss threw on at a player lying on the floor, and every continue added a chain.
@@ -5,11 +7,11 @@
 public partial class Enemy
 {
     // Every deferred step of the chain, from the walk to the throw place to the idle after the throw.
-    private static readonly string[] ChainSteps =
-    {
+    private static readonly ImmutableArray<string> ChainSteps =
+    [
         nameof(ReadyToThrowOnThrowPos), nameof(CheckIfNeedToMoveBeforeThrow), nameof(NeedGoToThrowerEnemy),
         nameof(ReadyToThrowBall), nameof(PlayThrowBall), nameof(ThrowBall), nameof(IdleAfterThrowEnemy),
-    };
+    ];
 
     /// <summary>
     /// Stops the throw chain: its waiting steps are dropped, and a boss puts away the ball it holds. The next enemy

@@ -78,7 +78,7 @@ public partial class EnemyBall : Component
         _isMovingToPlayerLeg = false;
 
         Transform.SetParent(null, keepWorld: true);
-        var playerPos = PlayerPosition();
+        var playerPos = Player.PositionFor(this);
         Transform.LookAt(playerPos, Vector3.UnitY);
 
         if (throwByBoss)
@@ -120,10 +120,14 @@ public partial class EnemyBall : Component
         }
 
         _startDistance = Vector3.Distance(playerPos, Transform.Position);
-        // Fits a 1.75 s flight animation to a flight of _startDistance / (step × speed) physics steps counted at 60 per second.
-        if (_startDistance > 0f)
-            _myAnimator.Speed = 105f * Engine.Clock.FixedDeltaTime * _currentSpeed / _startDistance;
+        if (_startDistance > 0f) _myAnimator.Speed = FlightAnimationSpeed(Engine.Clock.FixedDeltaTime, _currentSpeed, _startDistance);
     }
+
+    /// <summary>
+    /// Playback speed that fits a 1.75 s flight animation to a flight of <paramref name="distance"/> metres at
+    /// <paramref name="speed"/> metres per second: distance / (step × speed) physics steps, counted at 60 per second.
+    /// </summary>
+    internal static float FlightAnimationSpeed(float fixedStep, float speed, float distance) => 105f * fixedStep * speed / distance;
 
     protected override void OnFixedStep()
     {
@@ -203,7 +207,7 @@ public partial class EnemyBall : Component
     {
         // Only a ball on its way can be punched: the tutorial ball and a boss's ball anywhere, others in the zone near the player.
         bool inFlight = _isMoving || _isMovingToPlayerLeg;
-        bool nearPlayer = _isReflectable && _isMoving && MathF.Abs(PlayerPosition().X - Transform.Position.X) < 1.5f;
+        bool nearPlayer = _isReflectable && _isMoving && MathF.Abs(Player.PositionFor(this).X - Transform.Position.X) < 1.5f;
         if (!nearPlayer && !(inFlight && (_isReflectEducation || ThrownByBoss()))) return;
         // A player lying on the floor after a hit kicks nothing: a ball kicked back then could clear the round under the game-over panel.
         if (Player.For(this) is { IsDown: true }) return;
@@ -318,11 +322,5 @@ public partial class EnemyBall : Component
     {
         var thrower = FindThrower();
         return thrower != null && thrower.IsBoss;
-    }
-
-    private Vector3 PlayerPosition()
-    {
-        var player = Player.For(this);
-        return player != null ? player.Transform.Position : Vector3.Zero;
     }
 }

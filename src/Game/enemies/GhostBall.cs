@@ -58,16 +58,14 @@ public partial class GhostBall : Component
         _currentSpeed = _defaultMoveSpeed * 3f;
 
         Transform.SetParent(null, keepWorld: true);
-        var player = Player.For(this);
-        var playerPos = player != null ? player.Transform.Position : Vector3.Zero;
+        var playerPos = Player.PositionFor(this);
         Transform.LookAt(playerPos, Vector3.UnitY);
         // Tilted 2.5 degrees downward for every thrower, bosses included.
         Transform.EulerAngles = new Vector3(2.5f, Transform.EulerAngles.Y, 0f);
 
         _startDistance = Vector3.Distance(playerPos, Transform.Position);
-        // The same fit of a 1.75 s animation to the flight as the enemy ball's, with the tripled speed.
-        if (_startDistance > 0f)
-            _myAnimator.Speed = 105f * Engine.Clock.FixedDeltaTime * _currentSpeed / _startDistance;
+        // The same fit of the animation to the flight as the enemy ball's, with the tripled speed.
+        if (_startDistance > 0f) _myAnimator.Speed = EnemyBall.FlightAnimationSpeed(Engine.Clock.FixedDeltaTime, _currentSpeed, _startDistance);
     }
 
     protected override void OnFixedStep()

@@ -134,13 +134,7 @@ public partial class Ball : Component
     public void StopMovingAndGoToHand()
     {
         _isAlive = false;
-        _flyParticle.SetActive(false);
-        _myAnimator.Enabled = false;
-        _comboCount = 0;
-        _isMoving = false;
-        Transform.SetParent(_handTransform, keepWorld: true);
-        Transform.LocalEulerAngles = _initHandAngle;
-        Transform.LocalPosition = _initHandPos;
+        PutBackInHand(_initHandPos);
         if (Transform.ChildCount == 0) return;
         var child = Transform.GetChild(0);
         child.LocalPosition = _ballChildPos;
@@ -150,15 +144,22 @@ public partial class Ball : Component
     /// <summary>Two seconds after a miss: back to the hand, then the controller repeats the round.</summary>
     public void RepeatThisRound()
     {
+        // At the hand's origin: the controller's repeat, unless the round is already cleared, puts it at its place in the hand.
+        PutBackInHand(Vector3.Zero);
+        _ballRigidbody.IsKinematic = true;
+        _ballRigidbody.UseGravity = false;
+        GameController.For(this)?.RepeatThisLevelDelay();
+    }
+
+    /// <summary>Ends the flight (effect, animation, combo) and parents the ball to the hand at its held angle and <paramref name="localPosition"/>.</summary>
+    private void PutBackInHand(Vector3 localPosition)
+    {
         _flyParticle.SetActive(false);
         _myAnimator.Enabled = false;
         _comboCount = 0;
         _isMoving = false;
         Transform.SetParent(_handTransform, keepWorld: true);
         Transform.LocalEulerAngles = _initHandAngle;
-        Transform.LocalPosition = Vector3.Zero;
-        _ballRigidbody.IsKinematic = true;
-        _ballRigidbody.UseGravity = false;
-        GameController.For(this)?.RepeatThisLevelDelay();
+        Transform.LocalPosition = localPosition;
     }
 }

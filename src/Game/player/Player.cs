@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Knockback.Engine.Animation;
 using Knockback.Engine.Hosting;
@@ -20,7 +21,7 @@ public partial class Player : Component
     private const string VictoryParam = "PlayerVictory";
     private const string FallParam = "PlayerFall";
     private const string MovingKoefParam = "MovingKoef";
-    private static readonly string[] KickStates = { "Kick1", "Kick2" };
+    private static readonly ImmutableArray<string> KickStates = ["Kick1", "Kick2"];
 
     /// <summary>With <see cref="_slidingBySpeed"/>, selects how the slide value is computed (content).</summary>
     public bool _slidingByDistance;
@@ -57,6 +58,8 @@ public partial class Player : Component
     public static Player? In(GameEngine engine) => engine.Unique.Get<Player>();
     /// <summary>The Player that <paramref name="asker"/> needs, from its engine; a scene without one says so once in the log.</summary>
     internal static Player? For(Component asker) => asker.Engine.Unique.Needed<Player>(asker);
+    /// <summary>Where the Player that <paramref name="asker"/> needs stands (world metres); the origin in a scene without one.</summary>
+    internal static Vector3 PositionFor(Component asker) => For(asker) is { } player ? player.Transform.Position : Vector3.Zero;
 
     protected override void OnCreate()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Knockback.Engine.Animation;
 using Knockback.Engine.Rendering;
@@ -7,7 +8,7 @@ using Knockback.Engine.UI;
 public partial class UI
 {
     private const string CaptionState = "Awesome";
-    private static readonly string[] ComboCaptions = { "EXCELLENT!", "DOUBLE HIT!", "TRIPLE HIT!", "FOUR ONE THROW!", "STRIKE!" };
+    private static readonly ImmutableArray<string> ComboCaptions = ["EXCELLENT!", "DOUBLE HIT!", "TRIPLE HIT!", "FOUR ONE THROW!", "STRIKE!"];
     private static readonly Color FinishedDotColor = new(0f, 0.784f, 0.0392f, 1f);
 
     /// <summary>Finger down on the touch surface (content binds it to the surface's press).</summary>

@@ -11,7 +11,7 @@ internal abstract class DelayedSwitchTask<TSelf> : TweenTask where TSelf : Delay
 
     public static TSelf Rent(GameObject target, float time, bool value)
     {
-        var task = TweenPool<TSelf>.Rent();
+        var task = Take<TSelf>(target.Engine);
         task._time = time;
         task._step = 0;
         task.Target = target;
@@ -38,6 +38,4 @@ internal abstract class DelayedSwitchTask<TSelf> : TweenTask where TSelf : Delay
     }
 
     protected override void Forget() => Target = null!;
-
-    protected override void ReturnToPool() => TweenPool<TSelf>.Return((TSelf)this);
 }

@@ -1,3 +1,4 @@
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Tasks;
 using Knockback.Engine.Time;
 
@@ -24,12 +25,12 @@ internal sealed class InterpolationTask<TTarget, TValue, TProperty> : PhasedTwee
     private TValue _from;
 
     /// <param name="from">The start value, used only with <see cref="TweenOptions.FromGiven"/>.</param>
-    public static InterpolationTask<TTarget, TValue, TProperty> Rent(GameClock clock, TTarget target, TValue to, float time,
+    public static InterpolationTask<TTarget, TValue, TProperty> Rent(GameEngine engine, TTarget target, TValue to, float time,
         TweenEasing easing, TweenOptions options = TweenOptions.None, float delayTime = 0f, TValue from = default)
     {
-        var task = TweenPool<InterpolationTask<TTarget, TValue, TProperty>>.Rent();
+        var task = Take<InterpolationTask<TTarget, TValue, TProperty>>(engine);
         task.InitPhases((options & TweenOptions.Delayed) != 0, delayTime);
-        task._clock = clock;
+        task._clock = engine.Clock;
         task._target = target;
         task._to = to;
         task._time = time;
@@ -45,8 +46,6 @@ internal sealed class InterpolationTask<TTarget, TValue, TProperty> : PhasedTwee
         _clock = null!;
         _target = null!;
     }
-
-    protected override void ReturnToPool() => TweenPool<InterpolationTask<TTarget, TValue, TProperty>>.Return(this);
 
     protected override bool Step()
     {

@@ -48,13 +48,13 @@ public static partial class LerpFunctions
     {
         ArgumentNullException.ThrowIfNull(transform);
         return InterpolationTask<Transform, Vector3, WorldPositionProperty>.Rent(
-            transform.GameObject.Engine.Clock, transform, to, time, easing, options, delayTime);
+            transform.GameObject.Engine, transform, to, time, easing, options, delayTime);
     }
 
     private static IEnumerator<TaskStep> Local(Transform transform, Vector3 to, float time, TweenEasing easing, TweenOptions options, float delayTime)
     {
         ArgumentNullException.ThrowIfNull(transform);
         return InterpolationTask<Transform, Vector3, LocalPositionProperty>.Rent(
-            transform.GameObject.Engine.Clock, transform, to, time, easing, options, delayTime);
+            transform.GameObject.Engine, transform, to, time, easing, options, delayTime);
     }
 }

@@ -20,34 +20,34 @@ public static partial class LerpFunctions
     public static IEnumerator<TaskStep> ChangeRbDragWithDelay(float delayTime, Rigidbody rb, float to, float time)
     {
         ArgumentNullException.ThrowIfNull(rb);
-        return InterpolationTask<Rigidbody, float, DragProperty>.Rent(rb.Engine.Clock, rb, to, time, TweenEasing.Linear, TweenOptions.Delayed, delayTime);
+        return InterpolationTask<Rigidbody, float, DragProperty>.Rent(rb.Engine, rb, to, time, TweenEasing.Linear, TweenOptions.Delayed, delayTime);
     }
 
     /// <summary>Changes the fill amount of <paramref name="img"/> to <paramref name="to"/> (0..1) over <paramref name="time"/> s, smoothed.</summary>
     public static IEnumerator<TaskStep> ImageSmoothFiller(Image img, float to, float time)
     {
         ArgumentNullException.ThrowIfNull(img);
-        return InterpolationTask<Image, float, FillAmountProperty>.Rent(img.Engine.Clock, img, to, time, TweenEasing.SmoothStepTwice);
+        return InterpolationTask<Image, float, FillAmountProperty>.Rent(img.Engine, img, to, time, TweenEasing.SmoothStepTwice);
     }
 
     /// <summary>Fades the alpha of <paramref name="img"/>'s colour to <paramref name="to"/> over <paramref name="time"/> s, smoothed; red, green and blue are left as they are.</summary>
     public static IEnumerator<TaskStep> ImageSmoothAlpha(Image img, float to, float time)
     {
         ArgumentNullException.ThrowIfNull(img);
-        return InterpolationTask<Image, float, AlphaProperty>.Rent(img.Engine.Clock, img, to, time, TweenEasing.SmoothStepTwice);
+        return InterpolationTask<Image, float, AlphaProperty>.Rent(img.Engine, img, to, time, TweenEasing.SmoothStepTwice);
     }
 
     /// <summary>Changes the orthographic size of <paramref name="c"/> from <paramref name="from"/> to <paramref name="to"/> (metres) over <paramref name="time"/> s, smoothed.</summary>
     public static IEnumerator<TaskStep> ChangeOrthoCameraSize(Camera c, float from, float to, float time)
     {
         ArgumentNullException.ThrowIfNull(c);
-        return InterpolationTask<Camera, float, OrthographicSizeProperty>.Rent(c.Engine.Clock, c, to, time, TweenEasing.SmoothStepTwice, TweenOptions.FromGiven, 0f, from);
+        return InterpolationTask<Camera, float, OrthographicSizeProperty>.Rent(c.Engine, c, to, time, TweenEasing.SmoothStepTwice, TweenOptions.FromGiven, 0f, from);
     }
 
     private static IEnumerator<TaskStep> Scale(Transform transform, Vector3 to, float time, TweenOptions options, float delayTime)
     {
         ArgumentNullException.ThrowIfNull(transform);
         return InterpolationTask<Transform, Vector3, LocalScaleProperty>.Rent(
-            transform.GameObject.Engine.Clock, transform, to, time, TweenEasing.SmoothStepTwice, options, delayTime);
+            transform.GameObject.Engine, transform, to, time, TweenEasing.SmoothStepTwice, options, delayTime);
     }
 }

@@ -34,6 +34,6 @@ public static partial class LerpFunctions
     private static IEnumerator<TaskStep> Rotation(Transform objectToRotate, Vector3 targetRotate, float time, RotationOptions options, float delayTime, float accuracy)
     {
         ArgumentNullException.ThrowIfNull(objectToRotate);
-        return RotationTask.Rent(objectToRotate.GameObject.Engine.Clock, objectToRotate, targetRotate, time, options, delayTime, accuracy);
+        return RotationTask.Rent(objectToRotate.GameObject.Engine, objectToRotate, targetRotate, time, options, delayTime, accuracy);
     }
 }

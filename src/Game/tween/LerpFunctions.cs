@@ -34,6 +34,6 @@ public static partial class LerpFunctions
     {
         ArgumentNullException.ThrowIfNull(looker);
         ArgumentNullException.ThrowIfNull(target);
-        return LookAtTask.Rent(looker.GameObject.Engine.Clock, looker, target, time, onlyY);
+        return LookAtTask.Rent(looker.GameObject.Engine, looker, target, time, onlyY);
     }
 }

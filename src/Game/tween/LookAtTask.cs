@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.MathUtil;
 using Knockback.Engine.Scene;
 using Knockback.Engine.Tasks;
@@ -23,10 +24,10 @@ internal sealed class LookAtTask : TweenTask
     private float _t;
     private float _mn;
 
-    public static LookAtTask Rent(GameClock clock, Transform looker, Transform target, float time, bool onlyY)
+    public static LookAtTask Rent(GameEngine engine, Transform looker, Transform target, float time, bool onlyY)
     {
-        var task = TweenPool<LookAtTask>.Rent();
-        task._clock = clock;
+        var task = Take<LookAtTask>(engine);
+        task._clock = engine.Clock;
         task._looker = looker;
         task._target = target;
         task._time = time;
@@ -41,8 +42,6 @@ internal sealed class LookAtTask : TweenTask
         _clock = null!;
         _looker = _target = null!;
     }
-
-    protected override void ReturnToPool() => TweenPool<LookAtTask>.Return(this);
 
     public override bool MoveNext()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.MathUtil;
 using Knockback.Engine.Scene;
 using Knockback.Engine.Tasks;
@@ -22,12 +23,12 @@ internal sealed class RotationTask : PhasedTweenTask
     private float _multiplier;
     private Vector3 _startRotate;
 
-    public static RotationTask Rent(GameClock clock, Transform objectToRotate, Vector3 targetRotate, float time,
+    public static RotationTask Rent(GameEngine engine, Transform objectToRotate, Vector3 targetRotate, float time,
         RotationOptions options, float delayTime = 0f, float accuracy = 0f)
     {
-        var task = TweenPool<RotationTask>.Rent();
+        var task = Take<RotationTask>(engine);
         task.InitPhases((options & RotationOptions.Delayed) != 0, delayTime);
-        task._clock = clock;
+        task._clock = engine.Clock;
         task._objectToRotate = objectToRotate;
         task._targetRotate = targetRotate;
         task._time = time;
@@ -44,8 +45,6 @@ internal sealed class RotationTask : PhasedTweenTask
         _clock = null!;
         _objectToRotate = null!;
     }
-
-    protected override void ReturnToPool() => TweenPool<RotationTask>.Return(this);
 
     private bool Has(RotationOptions o) => (_options & o) != 0;
 

@@ -1,14 +1,17 @@
 using System.Collections;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Tasks;
 
 /// <summary>
 /// Base of the tween tasks: an iterator that its owner's task runner steps once per frame. A task is built
-/// unstarted, runs once and cannot be restarted; a new task is built instead. Tasks come from <see cref="TweenPool{T}"/>
-/// and go back to it when the runner drops them.
+/// unstarted, runs once and cannot be restarted; a new task is built instead. Tasks come from the spares of the
+/// engine they run in (<see cref="TaskRunner.Spares"/>) and go back there when the runner drops them, so that starting
+/// tweens in play allocates nothing once the engine holds as many as run at once.
 /// </summary>
 internal abstract class TweenTask : IEnumerator<TaskStep>, IRecyclableTask
 {
     private bool _spare;
+    private TaskPool _home = null!;
 
     /// <summary>How the last step ended: next frame or a wait in scaled seconds.</summary>
     public TaskStep Current { get; protected set; }
@@ -28,20 +31,22 @@ internal abstract class TweenTask : IEnumerator<TaskStep>, IRecyclableTask
         _spare = true;
         Current = default;
         Forget();
-        ReturnToPool();
+        _home.Give(this);
     }
 
-    /// <summary>Taken from the pool for a new run.</summary>
-    internal void Rented()
+    /// <summary>A <typeparamref name="T"/> from the spares of <paramref name="engine"/> (a new one while none is kept), set for a new run.</summary>
+    protected static T Take<T>(GameEngine engine) where T : TweenTask, new()
     {
-        _spare = false;
-        Current = default;
+        var pool = engine.Tasks.Spares;
+        var task = pool.Take<T>();
+        task._home = pool;
+        task._spare = false;
+        task.Current = default;
+        return task;
     }
 
     /// <summary>Drops the references the task holds (targets, clock).</summary>
     protected abstract void Forget();
-
-    protected abstract void ReturnToPool();
 
     /// <summary>A wait request; a NaN delay counts as no delay rather than poisoning the runner's clock.</summary>
     protected static TaskStep WaitFor(float seconds) => TaskStep.Wait(float.IsNaN(seconds) ? 0f : seconds);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockback.Engine.Hosting;
 using Knockback.Engine.Physics;
 using Knockback.Engine.Rendering;
 using Knockback.Engine.Scene;
@@ -95,5 +96,81 @@ public class PhysicsAllocationTests
         Assert.Same(movers[5].GameObject.GetComponent<Collider>(), e.Physics.PointerOver);
         Assert.Equal(40, e.Physics.SimulatedBodyCount);
         Assert.Equal(0L, allocated);
+    }
+
+    /// <summary>A rig of five bodies as content builds them: hips, chest and head in a column, two legs; parked (kinematic).</summary>
+    private static Rigidbody[] ParkedRig(GameEngine e, Vector3 at)
+    {
+        var rig = new GameObject(e, "rig");
+        rig.Transform.Position = at;
+        var bodies = new List<Rigidbody>();
+        Rigidbody Part(Transform parent, string name, Vector3 local, bool leg, Rigidbody? joinedTo)
+        {
+            var o = parent.GameObject.CreateChild(name);
+            o.Transform.LocalPosition = local;
+            if (leg)
+            {
+                var cap = o.AddComponent<CapsuleCollider>();
+                cap.Radius = 0.08f; cap.Height = 0.8f; cap.Center = new Vector3(0, -0.4f, 0);
+            }
+            else o.AddComponent<BoxCollider>().Size = new Vector3(0.35f, 0.3f, 0.25f);
+            var b = o.AddComponent<Rigidbody>();
+            if (joinedTo != null) o.AddComponent<BallSocketJoint>().ConnectedBody = joinedTo;
+            bodies.Add(b);
+            return b;
+        }
+        var hips = Part(rig.Transform, "hips", new Vector3(0, 1.1f, 0), false, null);
+        var chest = Part(hips.Transform, "chest", new Vector3(0, 0.35f, 0), false, hips);
+        Part(chest.Transform, "head", new Vector3(0, 0.35f, 0), false, chest);
+        Part(hips.Transform, "leg.L", new Vector3(-0.1f, -0.15f, 0), true, hips);
+        Part(hips.Transform, "leg.R", new Vector3(0.1f, -0.15f, 0), true, hips);
+        return bodies.ToArray();
+    }
+
+    // Rigs built at load and parked until then fall for the first time, in a world that has seen as many rigs fall
+    // before (the level before): Jitter makes a body's contact storage when the body first touches anything, which
+    // would land in the middle of play. The whole scene is played once before in another engine, so that what the
+    // process does only once (code, statics) is done. (Rigs that land on each other merge their islands, and a pooled
+    // island grows its body set the first time it holds two rigs; Jitter offers no way to size those.)
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(3, 2f)]
+    public void FirstKnockDownOfRigsParkedSinceLoadAllocatesNothing(int rigs, float spacing)
+    {
+        SecondLevel(rigs, spacing);
+        Assert.Equal(0L, SecondLevel(rigs, spacing));
+    }
+
+    /// <summary>Bytes allocated by the knock-down of fresh rigs after as many other rigs fell and were parked again.</summary>
+    private static long SecondLevel(int rigs, float spacing)
+    {
+        var t = OneStepPerFrame();
+        var earlier = KnockDown(t, Rigs(t, rigs, spacing, -10f), rigs, out _);
+        foreach (var b in earlier) b.IsKinematic = true;
+        KnockDown(t, Rigs(t, rigs, spacing, 10f), rigs, out long allocated);
+        return allocated;
+    }
+
+    private static List<Rigidbody> Rigs(TestEngine t, int rigs, float spacing, float x)
+    {
+        var all = new List<Rigidbody>();
+        for (int r = 0; r < rigs; r++) all.AddRange(ParkedRig(t.Engine, new Vector3(x + r * spacing, 0, 5)));
+        t.Host.Step(5); // the load: bodies made, parked
+        return all;
+    }
+
+    /// <summary>Knocks the rigs down and lets them fall for 6 s; <paramref name="allocated"/> is what that allocated.</summary>
+    private static List<Rigidbody> KnockDown(TestEngine t, List<Rigidbody> all, int rigs, out long allocated)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var b in all) { b.IsKinematic = false; b.UseGravity = true; }
+        // Neighbours are pushed toward each other, so that they land on each other.
+        for (int r = 0; r < rigs; r++) all[r * 5].AddImpulse(new Vector3(r == 0 ? 3f : -3f, 1f, 0f));
+        t.Host.Step(300);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(all, b => Assert.True(b.IsSimulated));
+        Assert.All(all, b => Assert.True(b.Transform.Position.Y < 1f, $"{b.GameObject.Name} fell"));
+        return all;
     }
 }

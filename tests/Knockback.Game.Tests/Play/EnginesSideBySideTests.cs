@@ -1,3 +1,6 @@
+using System.Collections.Immutable;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Knockback.Content;
 using Knockback.Content.Autoplay;
 using Knockback.Engine.Hosting;
@@ -32,6 +35,25 @@ public class EnginesSideBySideTests
         Assert.Equal(alone, (a.Summary(), b.Summary()));
         Assert.Equal(AutoplaySummary.Won, a.Summary().Result);
     }
+
+    [Fact]
+    public void NoGameTypeKeepsStateInAStaticField()
+    {
+        // What a game remembers belongs to its engine: a static field is shared by every engine in the process. Allowed
+        // are constants and read-only fields that cannot change: values, strings, immutable arrays and log lines made
+        // once (the caches the compiler makes for lambdas are its own).
+        var shared = typeof(GameController).Assembly.GetTypes()
+            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false))
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral && !(f.IsInitOnly && Unchangeable(f.FieldType)))
+            .Select(f => $"{f.DeclaringType}.{f.Name} ({f.FieldType.Name})")
+            .ToArray();
+        Assert.Empty(shared);
+    }
+
+    private static bool Unchangeable(Type t) =>
+        t == typeof(string) || t == typeof(NumberedLogLine) || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>))
+        || (t.IsValueType && t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => f.FieldType.IsPrimitive || Unchangeable(f.FieldType)));
 
     [Fact]
     public void LevelsPlayedOnParallelThreadsEndAsTheyDoOneAfterAnother()

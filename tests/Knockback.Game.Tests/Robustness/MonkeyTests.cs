@@ -12,9 +12,9 @@ using Xunit.Abstractions;
 namespace Knockback.Game.Tests.Robustness;
 
 /// <summary>
-/// Random presses, drags, releases and panel taps over every shipped level, with short bursts of the scripted player so
-/// that the win panel and later rounds are reached too. Invariants are checked after every frame, and the play referee
-/// watches every frame too.
+/// Random presses, drags, releases and panel taps over every shipped level: the <see cref="MonkeyPlayer"/>'s finger,
+/// taps aimed at the panels' buttons, and short bursts of the scripted player so that the win panel and later rounds
+/// are reached too. Invariants are checked after every frame, and the play referee watches every frame too.
 /// </summary>
 public class MonkeyTests
 {
@@ -25,6 +25,8 @@ public class MonkeyTests
     // Effect copies (hit particles, captions) pile up within a scene by design, but random play adds fewer than ten
     // objects to a scene in five minutes; a copy per throw or per frame that is never destroyed passes this soon.
     private const int LiveObjectAllowance = 150;
+    // Chance per frame with the finger up that the next touch goes straight onto a panel button.
+    private const double ButtonTouchChance = 1.0 / 50;
 
     private readonly ITestOutputHelper _out;
     public MonkeyTests(ITestOutputHelper output) { _out = output; }
@@ -88,10 +90,10 @@ public class MonkeyTests
         referee.AfterFrame();
 
         var pilot = new ScriptedPlayer(engine);
-        var monkey = new Monkey(engine, rng);
+        var monkey = new MonkeyPlayer(engine, seed * 1000 + (ulong)levelIndex);
         var objects = new List<GameObject>();
         int loadCount = -1, baseline = 0, lastLevel = engine.Store.GetInt("Level"), lastMoney = engine.Store.GetInt("Money");
-        int pilotFrames = 0;
+        int pilotFrames = 0, buttonFrames = 0;
         // Game time is scaled time: slow motion stretches a level over more frames. The frame cap only guards a stall.
         double end = engine.Clock.Time + seconds;
         long maxFrames = (long)Math.Ceiling(seconds * 60 * 4);
@@ -100,9 +102,9 @@ public class MonkeyTests
         for (long f = 0; engine.Clock.Time < end; f++)
         {
             // Now and then the scripted player takes over for a few seconds, then hands back mid-action.
-            if (pilotFrames > 0 && --pilotFrames == 0) { engine.BeforeInput = null; monkey.Reset(); }
+            if (pilotFrames > 0 && --pilotFrames == 0) { engine.BeforeInput = null; monkey.Lift(); buttonFrames = 0; }
             else if (pilotFrames == 0 && rng.NextDouble() < 1.0 / 600) { pilot.OnSceneLoaded(); pilot.Attach(); pilotFrames = rng.Next(120, 1200); }
-            if (pilotFrames == 0) monkey.Step();
+            if (pilotFrames == 0) buttonFrames = TouchButtonOrMonkey(engine, monkey, rng, buttonFrames);
 
             Assert.True(f < maxFrames, $"{Where(f)}: scaled time stands still ({engine.Clock.TimeScale})");
             host.Step();
@@ -165,64 +167,45 @@ public class MonkeyTests
         ui._winPanel.ActiveInHierarchy || ui._gameOverPanel.ActiveInHierarchy ||
         ui._firstStartPanel.ActiveInHierarchy || ui._secondStartPanel.ActiveInHierarchy;
 
-    /// <summary>The random finger: presses anywhere or on a button, drags, holds and lets go.</summary>
-    private sealed class Monkey
+    /// <summary>
+    /// One frame of the finger while the scripted player is away: a touch on a button goes on until its frames are up;
+    /// with the finger up, the next touch is now and then a tap or a short hold on a button, otherwise the monkey plays.
+    /// Returns the frames the button touch still has.
+    /// </summary>
+    private static int TouchButtonOrMonkey(GameEngine engine, MonkeyPlayer monkey, Random rng, int buttonFrames)
     {
-        private readonly GameEngine _engine;
-        private readonly Random _rng;
-        private Vector2 _at;
-        private int _hold;
-
-        public Monkey(GameEngine engine, Random rng) { _engine = engine; _rng = rng; }
-
-        public void Reset()
+        var pointer = engine.Pointer;
+        if (buttonFrames > 0)
         {
-            if (_engine.Pointer.PendingDown) _engine.Pointer.Release();
-            _hold = 0;
+            if (--buttonFrames == 0) pointer.Release();
+            return buttonFrames;
         }
-
-        public void Step()
+        if (!pointer.PendingDown && rng.NextDouble() < ButtonTouchChance && ButtonTarget(engine, rng) is { } at)
         {
-            var pointer = _engine.Pointer;
-            int w = _engine.Screen.Width, h = _engine.Screen.Height;
-            if (pointer.PendingDown)
-            {
-                if (--_hold <= 0) { pointer.Release(); return; }
-                if (_rng.NextDouble() < 0.7)
-                {
-                    // Drags: mostly small steps, sometimes a jump, sometimes off the screen.
-                    float step = _rng.NextDouble() < 0.1 ? 200f : 25f;
-                    _at += new Vector2((float)(_rng.NextDouble() * 2 - 1) * step, (float)(_rng.NextDouble() * 2 - 1) * step * 0.4f);
-                    _at = Vector2.Clamp(_at, new Vector2(-40, -40), new Vector2(w + 40, h + 40));
-                    pointer.MoveTo(_at);
-                }
-                return;
-            }
-            double r = _rng.NextDouble();
-            if (r > 0.08) return; // mostly idle frames between touches
-            _at = r < 0.03 && ButtonTarget() is { } b ? b : new Vector2((float)_rng.NextDouble() * w, (float)_rng.NextDouble() * h);
-            // Taps (1-2 frames), short holds and long drags.
-            double kind = _rng.NextDouble();
-            _hold = kind < 0.5 ? _rng.Next(1, 3) : kind < 0.8 ? _rng.Next(3, 30) : _rng.Next(30, 240);
-            pointer.Press(_at);
+            // The monkey's next touch starts afresh after this one.
+            monkey.Lift();
+            pointer.Press(at);
+            return rng.NextDouble() < 0.7 ? rng.Next(1, 3) : rng.Next(3, 30);
         }
+        monkey.Step();
+        return 0;
+    }
 
-        /// <summary>The screen point of the restart button or a continue button, whether or not it is showing.</summary>
-        private Vector2? ButtonTarget()
+    /// <summary>The screen point of the restart button or a continue button, whether or not it is showing.</summary>
+    private static Vector2? ButtonTarget(GameEngine engine, Random rng)
+    {
+        var ui = UI.In(engine);
+        if (ui == null || ui.IsDestroyed) return null;
+        var canvas = ui.GameObject.GetComponent<Canvas>();
+        if (canvas == null) return null;
+        GameObject? button = rng.Next(4) switch
         {
-            var ui = UI.In(_engine);
-            if (ui == null || ui.IsDestroyed) return null;
-            var canvas = ui.GameObject.GetComponent<Canvas>();
-            if (canvas == null) return null;
-            GameObject? button = _rng.Next(4) switch
-            {
-                0 => ui._restartButton,
-                1 => ui._winPanel.Transform.Find("ContinueButton")?.GameObject,
-                2 => ui._gameOverPanel.Transform.Find("ContinueButton")?.GameObject,
-                _ => ui._gameOverPanel.Transform.Find("RestartButton")?.GameObject,
-            };
-            var element = button?.GetComponent<UIElement>();
-            return element == null ? null : canvas.CanvasToScreen(element.CanvasPosition);
-        }
+            0 => ui._restartButton,
+            1 => ui._winPanel.Transform.Find("ContinueButton")?.GameObject,
+            2 => ui._gameOverPanel.Transform.Find("ContinueButton")?.GameObject,
+            _ => ui._gameOverPanel.Transform.Find("RestartButton")?.GameObject,
+        };
+        var element = button?.GetComponent<UIElement>();
+        return element == null ? null : canvas.CanvasToScreen(element.CanvasPosition);
     }
 }

@@ -155,6 +155,36 @@ public sealed class SoundBankTests : IDisposable
             Assert.Equal(Bank.All[c].Samples, deferred.All[c].Samples);
     }
 
+    // Length and FNV-1a fingerprint of the bits of every clip's samples. The bank promises the same samples on every
+    // build: reworking how a sound is synthesised without meaning to change it keeps these; a change that means to
+    // alter a sound updates its line.
+    public static TheoryData<Sounds, int, ulong> Fingerprints => new()
+    {
+        { Sounds.BallThrow, 22050, 0x9F1CEE517450FFBE },
+        { Sounds.BallFly, 66150, 0xCC135E092002A2CA },
+        { Sounds.BallHitEnemy, 15876, 0x5B6D58C27D0529F5 },
+        { Sounds.BallHitEnemyOw, 20286, 0xA2CB365C7D03761F },
+        { Sounds.EnemyBallHitPlayer, 30870, 0x072381B873BF872E },
+        { Sounds.ViewersGood, 97020, 0x69F47B2106C4BFC5 },
+        { Sounds.ViewersBad, 79380, 0x221ECC33B07E2CA4 },
+        { Sounds.Whist, 37926, 0xC2E5122113E98885 },
+        { Sounds.EnemyBallThrow, 13230, 0xA0949EB68FF20861 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fingerprints))]
+    public void EachCueKeepsItsSamplesToTheBit(Sounds cue, int length, ulong fingerprint)
+    {
+        var samples = Bank.Get(cue).Samples;
+        ulong h = 14695981039346656037UL;
+        foreach (var f in samples)
+        {
+            uint bits = BitConverter.SingleToUInt32Bits(f);
+            for (int i = 0; i < 4; i++) { h ^= (bits >> (8 * i)) & 0xff; h *= 1099511628211UL; }
+        }
+        Assert.Equal((length, fingerprint.ToString("X16")), (samples.Length, h.ToString("X16")));
+    }
+
     [SkippableFact]
     public void SoxReadsTheFilesWhenItIsInstalled()
     {

@@ -23,11 +23,41 @@ public sealed class TweenTaskContractTests
         var task = Build(kind, rig);
         task.MoveNext();
         task.MoveNext();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Assert.True(task.MoveNext());
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A step that allocates does so in every block; a one-off of the runtime (a method tiering up on this thread
+        // under a loaded machine) shows in one block at most, so the fewest bytes over three blocks is the step's own.
+        long fewest = long.MaxValue;
+        for (int block = 0; block < 3; block++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Assert.True(task.MoveNext());
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, fewest);
         Assert.Throws<NotSupportedException>(() => task.Reset());
     }
+    [Fact]
+    public void Each_engine_reuses_only_its_own_finished_tweens()
+    {
+        // Two games in one process, on one thread: a tween finished in one goes back to that game's spares, and the
+        // other game builds its own instead of taking it (tasks of one engine hold its clock and its objects).
+        var a = new TweenRig();
+        var b = new TweenRig();
+        var first = LerpFunctions.LocalLinearMovement(a.T, Vector3.One, 0.05f);
+        var handle = a.Start(first);
+        for (int i = 0; i < 6; i++) a.Host.Step();
+        Assert.True(handle.IsFinished);
+
+        var inOther = LerpFunctions.LocalLinearMovement(b.T, Vector3.One, 0.05f);
+        Assert.NotSame(first, inOther);
+        var again = LerpFunctions.LocalLinearMovement(a.T, Vector3.One, 0.05f);
+        Assert.Same(first, again);
+
+        // The other game's task runs against its own clock and target.
+        b.Start(inOther);
+        for (int i = 0; i < 6; i++) b.Host.Step();
+        Assert.Equal(Vector3.One, b.T.LocalPosition);
+    }
+
     [Fact]
     public void Tweens_started_again_and_again_reuse_their_tasks_and_each_run_starts_clean()
     {

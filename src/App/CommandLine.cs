@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 
-namespace Knockback.Desktop;
+namespace Knockback.App;
 
 /// <summary>Parses the command line into <see cref="AppOptions"/>; a bad flag or value is one line of error.</summary>
 public static class CommandLine

@@ -1,4 +1,4 @@
-namespace Knockback.Desktop.Tests;
+namespace Knockback.App.Tests;
 
 public sealed class CommandLineTests
 {

@@ -1,3 +1,4 @@
+using Knockback.App.Window;
 using Knockback.Content;
 using Knockback.Content.Autoplay;
 using Knockback.Content.Autoplay.Referee;
@@ -8,22 +9,25 @@ using Knockback.Engine.Diagnostics;
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Storage;
 
-namespace Knockback.Desktop;
+namespace Knockback.App;
 
-public static class Program
+/// <summary>
+/// A run of the game, whatever draws it: the command line, the data folder, the progress and settings, the level
+/// asked for, a recording or a replay, the scripted players, then the headless run here or the window of the backend.
+/// </summary>
+public static class GameApp
 {
-    /// <summary>Name of the stand-in level used while no boot scene is registered.</summary>
-    public const string PlaceholderScene = "Placeholder";
     private const string LevelKey = "Level";
     /// <summary>Longest replay accepted: 12 hours of 1/60 s frames.</summary>
     private const long MaxReplayFrames = 12L * 3600 * 60;
 
-    public static int Main(string[] args)
+    /// <summary>Runs the command line <paramref name="args"/>; a run in a window opens in <paramref name="window"/>. Returns the exit code.</summary>
+    public static int Main(string[] args, IWindowBackend window)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.Error != null) return Usage(parsed.Error);
         if (parsed.Options == null) return parsed.ExitCode;
-        return Run(parsed.Options);
+        return Run(parsed.Options, window);
     }
 
     private static int Usage(string message)
@@ -32,7 +36,7 @@ public static class Program
         return 2;
     }
 
-    private static int Run(AppOptions o)
+    private static int Run(AppOptions o, IWindowBackend window)
     {
         if (o.DifficultyTable is int tableSeeds) return PrintDifficultyTable(tableSeeds, o.Human);
         PointerRecording? replay = null;
@@ -81,7 +85,7 @@ public static class Program
         try
         {
             if (o.Headless) return RunHeadless(o, seed, level, replay, log, store, catalog);
-            return GameWindow.Run(o, log, settings, (audio, haptics, width, height) =>
+            return window.Run(o, log, settings, (audio, haptics, width, height) =>
             {
                 var engine = BuildEngine(o, seed, log, store, audio, catalog, width, height);
                 if (haptics != null) engine.Services.Haptics = haptics;
@@ -89,7 +93,7 @@ public static class Program
                 var afterFrame = o.Monkey ? AttachMonkey(engine, seed) : o.Autoplay ? AttachPilot(engine, o.Human ? seed : null) : null;
                 var rec = StartRecording(engine, o, store, level);
                 replay?.PlayInto(engine);
-                return new GameWindow.Session(engine, rec, replay, afterFrame);
+                return new WindowSession(engine, rec, replay, afterFrame);
             });
         }
         catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
@@ -99,7 +103,7 @@ public static class Program
             if (runFolder != null) runFolder.Keep = true;
             var stopped = $"knockback: stopped by an internal error; details in {Path.Combine(dataDir, DataFolder.LogFileName)}";
             Console.Error.WriteLine(stopped);
-            ErrorNotice.Show(stopped);
+            window.ShowError(stopped);
             return 1;
         }
     }
@@ -151,7 +155,7 @@ public static class Program
     /// The frame loop of a run, window or headless alike: ends after --max-seconds of unscaled time, or where a replay
     /// without a time limit was recorded to end.
     /// </summary>
-    internal static FrameLoop NewLoop(GameEngine engine, AppOptions o, PointerRecording? replay, bool fixedFrames) =>
+    public static FrameLoop NewLoop(GameEngine engine, AppOptions o, PointerRecording? replay, bool fixedFrames) =>
         new(engine, fixedFrames, o.MaxSeconds ?? double.PositiveInfinity, replay != null && o.MaxSeconds == null ? replay.Frames : long.MaxValue);
 
     /// <summary>Puts the scripted player at the controls; the returned step, run after every frame, tells it when a new scene has loaded.</summary>
@@ -238,7 +242,7 @@ public static class Program
     };
 
     /// <summary>Writes a recording; a failure is one line on the console.</summary>
-    internal static bool SaveRecording(PointerRecording rec, string file, GameLog log)
+    public static bool SaveRecording(PointerRecording rec, string file, GameLog log)
     {
         try { rec.Save(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -261,7 +265,7 @@ public static class Program
 
     private static bool IsLevelScene(string name) => LevelCatalog.Load(LevelCatalog.DefaultFolder).SceneNames().Contains(name);
 
-    /// <summary>Loads --scene, else the boot scene, else the placeholder level; an unknown --scene is a usage error.</summary>
+    /// <summary>Loads --scene, else the boot scene; an unknown --scene is a usage error.</summary>
     private static bool LoadFirstScene(GameEngine engine, AppOptions o)
     {
         string name;
@@ -278,7 +282,7 @@ public static class Program
             if (name != GameContent.BootScene && engine.Scenes.IsRegistered(GameContent.BootScene) && IsLevelScene(name))
                 engine.Scenes.LoadNow(GameContent.BootScene);
         }
-        else name = engine.Scenes.IsRegistered(GameContent.BootScene) ? GameContent.BootScene : PlaceholderScene;
+        else name = GameContent.BootScene;
         engine.Scenes.LoadNow(name);
         return true;
     }

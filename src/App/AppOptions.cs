@@ -1,4 +1,4 @@
-namespace Knockback.Desktop;
+namespace Knockback.App;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record AppOptions

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knockback.Desktop.Tests;
+namespace Knockback.App.Tests;
 
 public sealed class ViewportLayoutTests
 {

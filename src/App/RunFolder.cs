@@ -1,4 +1,4 @@
-namespace Knockback.Desktop;
+namespace Knockback.App;
 
 /// <summary>
 /// The fresh temporary data folder of a scripted or replayed run that was given none: removed at exit, so runs leave

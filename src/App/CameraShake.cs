@@ -2,7 +2,7 @@ using System.Numerics;
 using Knockback.Engine.Rendering;
 using Knockback.Engine.Services;
 
-namespace Knockback.Desktop;
+namespace Knockback.App;
 
 /// <summary>
 /// The desktop's haptics and sense of impact: a short camera shake the renderer adds to the view (never to the

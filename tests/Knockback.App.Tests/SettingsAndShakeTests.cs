@@ -1,6 +1,6 @@
 using Knockback.Engine.Diagnostics;
 
-namespace Knockback.Desktop.Tests;
+namespace Knockback.App.Tests;
 
 public sealed class SettingsAndShakeTests : IDisposable
 {

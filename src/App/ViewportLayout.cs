@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knockback.Desktop;
+namespace Knockback.App;
 
 /// <summary>
 /// Where the game view sits in the window: the largest rectangle of the designed aspect, centred, the rest letterboxed.

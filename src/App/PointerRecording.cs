@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Knockback.Engine.Hosting;
 
-namespace Knockback.Desktop;
+namespace Knockback.App;
 
 /// <summary>
 /// A run's input: the seed, the view size, the progress it started from (so the level and the tutorial state match)

@@ -3,7 +3,7 @@ using Knockback.Engine.Hosting;
 using Knockback.Engine.Scene;
 using Knockback.Engine.UI;
 
-namespace Knockback.Desktop.Tests;
+namespace Knockback.App.Tests;
 
 /// <summary>Both recording formats: the first keeps one pointer state a frame, the second every press and release in order.</summary>
 public sealed class PointerRecordingTests : IDisposable

@@ -1,7 +1,7 @@
 using Knockback.Engine.Diagnostics;
 using Knockback.Engine.Storage;
 
-namespace Knockback.Desktop;
+namespace Knockback.App;
 
 /// <summary>
 /// The player's desktop settings in "settings.json" beside the progress, with the same save safety (a

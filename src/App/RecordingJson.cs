@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Knockback.Desktop;
+namespace Knockback.App;
 
 /// <summary>The recording's JSON, generated at compile time so trimmed and native builds read and write it too.</summary>
 [JsonSerializable(typeof(PointerRecording))]
