@@ -22,7 +22,6 @@ public sealed class XdotoolTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>The window system's quickest click, press and release with nothing between, reaches the game and its recording.</summary>
-[Collection(RealTimeCollection.Name)]
 public sealed class InstantClickTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

@@ -7,7 +7,6 @@ namespace Knockback.Desktop.Tests;
 /// The real sound path: the game in a window plays a scripted level through Raylib into a sound server of the test's
 /// own (PulseAudio with a null sink), and what reaches the sink's monitor is recorded and measured.
 /// </summary>
-[Collection(RealTimeCollection.Name)]
 public sealed class SoundServerTests : IDisposable
 {
     private const int Rate = 44100, Channels = 2;
