@@ -41,8 +41,14 @@ public sealed class InstantClickTests : IDisposable
     }
 
     // Starts the game on level 1, waits for its window, focuses it, points at the middle of the start panel and acts.
+    // The action may wait for a line of the game's log (wait_log PATTERN), so a busy machine's slow frames cannot run
+    // two of its steps into one frame.
     private const string Script = """
         set -u
+        wait_log() {
+          for i in $(seq 1 300); do grep -q "$1" "$DATA/knockback.log" 2>/dev/null && return 0; sleep 0.1; done
+          echo "the log never showed $1" >&2; return 1
+        }
         dotnet "$GAME" --level 1 --size 540x960 --max-seconds 7 ${REC:+--record "$REC"} --data-dir "$DATA" &
         game=$!
         win=""
@@ -93,7 +99,7 @@ public sealed class InstantClickTests : IDisposable
         var script = Path.Combine(_dir, "keys.sh");
         File.WriteAllText(script, Script);
         var rec = Path.Combine(_dir, "keys.json");
-        var run = RunScript(script, "xdotool key Escape; sleep 0.5; " + resume, rec);
+        var run = RunScript(script, "xdotool key Escape; wait_log 'paused$'; sleep 0.3; " + resume, rec);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
         var log = File.ReadAllLines(Path.Combine(_dir, "data", "knockback.log"));
         int paused = Array.FindIndex(log, l => l.EndsWith("paused", StringComparison.Ordinal));

@@ -37,13 +37,14 @@ public sealed class PlayRunTests : IDisposable
     }
 
     /// <summary>
-    /// A won level 2 recorded with --summary in <paramref name="dir"/>; the progress it left (the raised level, the coins
-    /// and the kick learnt). Seed 1 wins it in about the fewest frames, for the replay in a window, which plays in real time.
+    /// A won level 2 recorded with --summary in <paramref name="dir"/> (with the <paramref name="extra"/> arguments); the
+    /// progress it left (the raised level, the coins and the kick learnt). Seed 1 wins it in about the fewest frames,
+    /// for the replay in a window, which plays in real time.
     /// </summary>
-    internal static (string File, string Progress) RecordLevel2(string dir)
+    internal static (string File, string Progress) RecordLevel2(string dir, params string[] extra)
     {
         var file = Path.Combine(dir, "level2.json");
-        var played = GameProcess.Run("--headless", "--autoplay", "--level", "2", "--summary", "--record", file, "--seed", "1", "--data-dir", Path.Combine(dir, "a"));
+        var played = GameProcess.Run(["--headless", "--autoplay", "--level", "2", "--summary", "--record", file, "--seed", "1", "--data-dir", Path.Combine(dir, "a"), .. extra]);
         Assert.True(played.ExitCode == 0, played.StdOut + played.StdErr);
         var progress = Progress(dir, "a");
         Assert.Contains("\"Level\": 3", progress);

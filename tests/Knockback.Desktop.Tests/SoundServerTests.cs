@@ -51,8 +51,9 @@ public sealed class SoundServerTests : IDisposable
         var copy = recorder.StandardOutput.BaseStream.CopyToAsync(recorded);
 
         // 45 s of level 7 take in its last knock-down, where two crowd cheers start in the same frame over the hit sounds.
+        // The smallest window: software drawing costs by the pixel, and the test listens only.
         var run = GameProcess.Run(new Dictionary<string, string> { ["PULSE_SERVER"] = server },
-            "--autoplay", "--level", "7", "--seed", "3", "--max-seconds", "45", "--size", "540x960", "--data-dir", Path.Combine(_dir, "data"));
+            "--autoplay", "--level", "7", "--seed", "3", "--max-seconds", "45", "--size", "270x480", "--data-dir", Path.Combine(_dir, "data"));
         // Let the last buffers drain through the sink before the recording stops.
         Thread.Sleep(500);
         recorder.Kill();

@@ -6,6 +6,7 @@ namespace Knockback.Desktop.Tests;
 /// </summary>
 public sealed class WindowReplayTests : IDisposable
 {
+    private const string SmallestWindow = "270x480";
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "knockback-window-replay-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
@@ -13,8 +14,9 @@ public sealed class WindowReplayTests : IDisposable
     [DisplayFact]
     public void A_summary_recording_replays_in_a_window_to_the_same_progress()
     {
-        var (file, recorded) = PlayRunTests.RecordLevel2(_dir);
-        var run = GameProcess.Run("--replay", file, "--data-dir", Path.Combine(_dir, "w"));
+        // Recorded and replayed at the smallest window: software drawing costs by the pixel, and this test looks at no picture.
+        var (file, recorded) = PlayRunTests.RecordLevel2(_dir, "--size", SmallestWindow);
+        var run = GameProcess.Run("--replay", file, "--size", SmallestWindow, "--data-dir", Path.Combine(_dir, "w"));
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Equal(recorded, PlayRunTests.Progress(_dir, "w"));
     }
