@@ -43,7 +43,7 @@ public sealed class InstantClickTests : IDisposable
     // Starts the game on level 1, waits for its window, focuses it, points at the middle of the start panel and acts.
     // The action may wait for a line of the game's log (wait_log PATTERN), so a busy machine's slow frames cannot run
     // two of its steps into one frame.
-    private const string Script = """
+    internal const string Script = """
         set -u
         wait_log() {
           for i in $(seq 1 300); do grep -q "$1" "$DATA/knockback.log" 2>/dev/null && return 0; sleep 0.1; done
@@ -70,9 +70,7 @@ public sealed class InstantClickTests : IDisposable
     public void An_instant_click_on_tap_to_start_starts_the_turn_and_is_recorded()
     {
         var rec = Path.Combine(_dir, "click.json");
-        var script = Path.Combine(_dir, "click.sh");
-        File.WriteAllText(script, Script);
-        var run = RunScript(script, "xdotool click 1", rec);
+        var run = RunScript(_dir, "xdotool click 1", rec);
         _out.WriteLine(run.StdErr);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
 
@@ -90,33 +88,11 @@ public sealed class InstantClickTests : IDisposable
         Assert.DoesNotContain("\"hits_taken\":0,", replay.StdOut);
     }
 
-    /// <summary>An instant Esc pauses; an instant P, or an instant click on the menu, resumes, and that click is no press in the game.</summary>
-    [XdotoolTheory]
-    [InlineData("xdotool key p")]
-    [InlineData("xdotool click 1")]
-    public void An_instant_escape_pauses_and_an_instant_key_or_click_resumes(string resume)
-    {
-        var script = Path.Combine(_dir, "keys.sh");
-        File.WriteAllText(script, Script);
-        var rec = Path.Combine(_dir, "keys.json");
-        var run = RunScript(script, "xdotool key Escape; wait_log 'paused$'; sleep 0.3; " + resume, rec);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
-        var log = File.ReadAllLines(Path.Combine(_dir, "data", "knockback.log"));
-        int paused = Array.FindIndex(log, l => l.EndsWith("paused", StringComparison.Ordinal));
-        int resumed = Array.FindIndex(log, l => l.EndsWith("play resumed", StringComparison.Ordinal));
-        Assert.True(paused >= 0 && resumed > paused, "the quick presses did not pause and resume:\n" + string.Join('\n', log));
-        var recording = PointerRecording.Load(rec, out var error);
-        Assert.True(recording != null, error);
-        Assert.DoesNotContain(recording!.Events, e => e.Down);
-    }
-
     /// <summary>Esc and P sent together fall in one frame: the game pauses on that frame and resumes on the next.</summary>
     [XdotoolFact]
     public void Escape_and_p_in_one_instant_pause_and_resume()
     {
-        var script = Path.Combine(_dir, "keys.sh");
-        File.WriteAllText(script, Script);
-        var run = RunScript(script, "xdotool key Escape p", null);
+        var run = RunScript(_dir, "xdotool key Escape p", null);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
         var log = File.ReadAllLines(Path.Combine(_dir, "data", "knockback.log"));
         int paused = Array.FindIndex(log, l => l.EndsWith("paused", StringComparison.Ordinal));
@@ -124,8 +100,11 @@ public sealed class InstantClickTests : IDisposable
         Assert.True(paused >= 0 && resumed > paused, "the two presses did not pause and resume:\n" + string.Join('\n', log));
     }
 
-    private GameProcess.Outcome RunScript(string script, string action, string? rec)
+    /// <summary>Runs <see cref="Script"/> with <paramref name="action"/> in <paramref name="dir"/> (the game's data folder is its "data").</summary>
+    internal static GameProcess.Outcome RunScript(string dir, string action, string? rec)
     {
+        var script = Path.Combine(dir, "act.sh");
+        File.WriteAllText(script, Script);
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // A display of its own where possible, so no other test's window can take the click.
         var xvfb = OnPath("xvfb-run");
@@ -142,7 +121,7 @@ public sealed class InstantClickTests : IDisposable
         psi.Environment["GAME"] = GameProcess.GameDll;
         psi.Environment["ACTION"] = action;
         if (rec != null) psi.Environment["REC"] = rec;
-        psi.Environment["DATA"] = Path.Combine(_dir, "data");
+        psi.Environment["DATA"] = Path.Combine(dir, "data");
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -154,7 +133,7 @@ public sealed class InstantClickTests : IDisposable
         return new GameProcess.Outcome(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? OnPath(string tool)
+    internal static string? OnPath(string tool)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
