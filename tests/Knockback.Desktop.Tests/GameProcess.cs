@@ -36,8 +36,9 @@ internal static class GameProcess
         if (!withDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
         // A window gets a virtual display of its own where one can be made, even beside a display: a window opened on a
         // shared display takes the focus from the others there, and a game that loses the focus pauses.
-        bool window = !args.Contains("--headless");
-        bool needsXvfb = withDisplay && OperatingSystem.IsLinux() && (window || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) && FindXvfbRun() != null;
+        using var own = withDisplay && !args.Contains("--headless") ? VirtualDisplay.TryStart() : null;
+        if (own != null) { psi.Environment["DISPLAY"] = own.Name; psi.Environment.Remove("XAUTHORITY"); }
+        bool needsXvfb = own == null && withDisplay && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindXvfbRun() != null;
         if (needsXvfb)
         {
             psi.FileName = FindXvfbRun()!;

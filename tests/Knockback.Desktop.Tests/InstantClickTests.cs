@@ -107,8 +107,16 @@ public sealed class InstantClickTests : IDisposable
         File.WriteAllText(script, Script);
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // A display of its own where possible, so no other test's window can take the click.
-        var xvfb = OnPath("xvfb-run");
-        if (xvfb != null)
+        using var own = VirtualDisplay.TryStart();
+        var xvfb = own == null ? OnPath("xvfb-run") : null;
+        if (own != null)
+        {
+            psi.FileName = "bash";
+            psi.ArgumentList.Add(script);
+            psi.Environment["DISPLAY"] = own.Name;
+            psi.Environment.Remove("XAUTHORITY");
+        }
+        else if (xvfb != null)
         {
             psi.FileName = xvfb;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
