@@ -40,7 +40,8 @@ public sealed class InstantClickTests : IDisposable
         return null;
     }
 
-    // Starts the game on level 1, waits for its window, focuses it, points at the middle of the start panel and acts.
+    // Starts the game on level 1 in the smallest window (software drawing costs by the pixel), waits for the window,
+    // focuses it, points at the middle of the start panel and acts.
     // The action may wait for a line of the game's log (wait_log PATTERN), so a busy machine's slow frames cannot run
     // two of its steps into one frame.
     internal const string Script = """
@@ -49,7 +50,7 @@ public sealed class InstantClickTests : IDisposable
           for i in $(seq 1 300); do grep -q "$1" "$DATA/knockback.log" 2>/dev/null && return 0; sleep 0.1; done
           echo "the log never showed $1" >&2; return 1
         }
-        dotnet "$GAME" --level 1 --size 540x960 --max-seconds 7 ${REC:+--record "$REC"} --data-dir "$DATA" &
+        dotnet "$GAME" --level 1 --size 270x480 --max-seconds 7 ${REC:+--record "$REC"} --data-dir "$DATA" &
         game=$!
         win=""
         for i in $(seq 1 300); do
@@ -60,7 +61,7 @@ public sealed class InstantClickTests : IDisposable
         if [ -z "$win" ]; then echo "the game window did not appear" >&2; kill "$game"; exit 3; fi
         sleep 1.5
         xdotool windowfocus "$win"
-        xdotool mousemove --window "$win" 270 520
+        xdotool mousemove --window "$win" 135 260
         sleep 0.3
         eval "$ACTION"
         wait "$game"
