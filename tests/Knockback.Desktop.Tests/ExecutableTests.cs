@@ -31,7 +31,8 @@ public sealed class ExecutableTests : IDisposable
         Assert.DoesNotContain(" at ", lines[0]);
     }
 
-    [Fact]
+    // The game looks for a display before it loads the library: without one it says so instead, and this shows nothing.
+    [DisplayFact]
     public void Without_the_native_graphics_library_the_game_names_what_to_install_instead_of_a_stack_trace()
     {
         // A copy of the game with its Raylib library removed.

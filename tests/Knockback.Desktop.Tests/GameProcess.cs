@@ -34,7 +34,11 @@ internal static class GameProcess
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         if (!withDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
-        bool needsXvfb = withDisplay && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindXvfbRun() != null;
+        // A window gets a virtual display of its own where one can be made, even beside a display: a window opened on a
+        // shared display takes the focus from the others there, and a game that loses the focus pauses.
+        using var own = withDisplay && !args.Contains("--headless") ? VirtualDisplay.TryStart() : null;
+        if (own != null) { psi.Environment["DISPLAY"] = own.Name; psi.Environment.Remove("XAUTHORITY"); }
+        bool needsXvfb = own == null && withDisplay && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindXvfbRun() != null;
         if (needsXvfb)
         {
             psi.FileName = FindXvfbRun()!;

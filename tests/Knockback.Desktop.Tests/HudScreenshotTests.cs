@@ -37,6 +37,9 @@ public sealed class HudScreenshotTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
+    /// <summary>Seconds of play the window draws before it takes the picture.</summary>
+    private const float DrawnSeconds = 0.1f;
+
     /// <summary>What the helper component does to the HUD once the scene runs.</summary>
     public enum Show { FirstStart, Boss, SecondStart, Win, GameOver, Combo, Strike, Failed, TryAgain, SlowMotion, Finger, Playing }
 
@@ -82,6 +85,10 @@ public sealed class HudScreenshotTests : IDisposable
             });
             engine.Scenes.LoadNow("hud-shot");
             ForgetTextures(engine);
+            // Software drawing costs far more than the play: the scene plays up to the last frames before the picture
+            // unseen, in the window's fixed frames, and the window draws only those last frames.
+            var unseen = new FrameLoop(engine);
+            while (engine.Clock.UnscaledTime < o.ScreenshotAt - DrawnSeconds) unseen.Step();
             return new Knockback.App.Window.WindowSession(engine, null, null);
         });
         Assert.Equal(0, exit);

@@ -22,7 +22,6 @@ public sealed class XdotoolTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>The window system's quickest click, press and release with nothing between, reaches the game and its recording.</summary>
-[Collection(RealTimeCollection.Name)]
 public sealed class InstantClickTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
@@ -41,10 +40,17 @@ public sealed class InstantClickTests : IDisposable
         return null;
     }
 
-    // Starts the game on level 1, waits for its window, focuses it, points at the middle of the start panel and acts.
-    private const string Script = """
+    // Starts the game on level 1 in the smallest window (software drawing costs by the pixel), waits for the window,
+    // focuses it, points at the middle of the start panel and acts.
+    // The action may wait for a line of the game's log (wait_log PATTERN), so a busy machine's slow frames cannot run
+    // two of its steps into one frame.
+    internal const string Script = """
         set -u
-        dotnet "$GAME" --level 1 --size 540x960 --max-seconds 7 ${REC:+--record "$REC"} --data-dir "$DATA" &
+        wait_log() {
+          for i in $(seq 1 300); do grep -q "$1" "$DATA/knockback.log" 2>/dev/null && return 0; sleep 0.1; done
+          echo "the log never showed $1" >&2; return 1
+        }
+        dotnet "$GAME" --level 1 --size 270x480 --max-seconds 7 ${REC:+--record "$REC"} --data-dir "$DATA" &
         game=$!
         win=""
         for i in $(seq 1 300); do
@@ -55,7 +61,7 @@ public sealed class InstantClickTests : IDisposable
         if [ -z "$win" ]; then echo "the game window did not appear" >&2; kill "$game"; exit 3; fi
         sleep 1.5
         xdotool windowfocus "$win"
-        xdotool mousemove --window "$win" 270 520
+        xdotool mousemove --window "$win" 135 260
         sleep 0.3
         eval "$ACTION"
         wait "$game"
@@ -65,9 +71,7 @@ public sealed class InstantClickTests : IDisposable
     public void An_instant_click_on_tap_to_start_starts_the_turn_and_is_recorded()
     {
         var rec = Path.Combine(_dir, "click.json");
-        var script = Path.Combine(_dir, "click.sh");
-        File.WriteAllText(script, Script);
-        var run = RunScript(script, "xdotool click 1", rec);
+        var run = RunScript(_dir, "xdotool click 1", rec);
         _out.WriteLine(run.StdErr);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
 
@@ -85,33 +89,11 @@ public sealed class InstantClickTests : IDisposable
         Assert.DoesNotContain("\"hits_taken\":0,", replay.StdOut);
     }
 
-    /// <summary>An instant Esc pauses; an instant P, or an instant click on the menu, resumes, and that click is no press in the game.</summary>
-    [XdotoolTheory]
-    [InlineData("xdotool key p")]
-    [InlineData("xdotool click 1")]
-    public void An_instant_escape_pauses_and_an_instant_key_or_click_resumes(string resume)
-    {
-        var script = Path.Combine(_dir, "keys.sh");
-        File.WriteAllText(script, Script);
-        var rec = Path.Combine(_dir, "keys.json");
-        var run = RunScript(script, "xdotool key Escape; sleep 0.5; " + resume, rec);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
-        var log = File.ReadAllLines(Path.Combine(_dir, "data", "knockback.log"));
-        int paused = Array.FindIndex(log, l => l.EndsWith("paused", StringComparison.Ordinal));
-        int resumed = Array.FindIndex(log, l => l.EndsWith("play resumed", StringComparison.Ordinal));
-        Assert.True(paused >= 0 && resumed > paused, "the quick presses did not pause and resume:\n" + string.Join('\n', log));
-        var recording = PointerRecording.Load(rec, out var error);
-        Assert.True(recording != null, error);
-        Assert.DoesNotContain(recording!.Events, e => e.Down);
-    }
-
     /// <summary>Esc and P sent together fall in one frame: the game pauses on that frame and resumes on the next.</summary>
     [XdotoolFact]
     public void Escape_and_p_in_one_instant_pause_and_resume()
     {
-        var script = Path.Combine(_dir, "keys.sh");
-        File.WriteAllText(script, Script);
-        var run = RunScript(script, "xdotool key Escape p", null);
+        var run = RunScript(_dir, "xdotool key Escape p", null);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
         var log = File.ReadAllLines(Path.Combine(_dir, "data", "knockback.log"));
         int paused = Array.FindIndex(log, l => l.EndsWith("paused", StringComparison.Ordinal));
@@ -119,12 +101,23 @@ public sealed class InstantClickTests : IDisposable
         Assert.True(paused >= 0 && resumed > paused, "the two presses did not pause and resume:\n" + string.Join('\n', log));
     }
 
-    private GameProcess.Outcome RunScript(string script, string action, string? rec)
+    /// <summary>Runs <see cref="Script"/> with <paramref name="action"/> in <paramref name="dir"/> (the game's data folder is its "data").</summary>
+    internal static GameProcess.Outcome RunScript(string dir, string action, string? rec)
     {
+        var script = Path.Combine(dir, "act.sh");
+        File.WriteAllText(script, Script);
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // A display of its own where possible, so no other test's window can take the click.
-        var xvfb = OnPath("xvfb-run");
-        if (xvfb != null)
+        using var own = VirtualDisplay.TryStart();
+        var xvfb = own == null ? OnPath("xvfb-run") : null;
+        if (own != null)
+        {
+            psi.FileName = "bash";
+            psi.ArgumentList.Add(script);
+            psi.Environment["DISPLAY"] = own.Name;
+            psi.Environment.Remove("XAUTHORITY");
+        }
+        else if (xvfb != null)
         {
             psi.FileName = xvfb;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
@@ -137,7 +130,7 @@ public sealed class InstantClickTests : IDisposable
         psi.Environment["GAME"] = GameProcess.GameDll;
         psi.Environment["ACTION"] = action;
         if (rec != null) psi.Environment["REC"] = rec;
-        psi.Environment["DATA"] = Path.Combine(_dir, "data");
+        psi.Environment["DATA"] = Path.Combine(dir, "data");
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -149,7 +142,7 @@ public sealed class InstantClickTests : IDisposable
         return new GameProcess.Outcome(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? OnPath(string tool)
+    internal static string? OnPath(string tool)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

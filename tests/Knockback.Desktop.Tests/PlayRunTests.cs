@@ -1,7 +1,6 @@
 namespace Knockback.Desktop.Tests;
 
 /// <summary>Scripted runs, records and replays, bad level files and bad data files, through the executable.</summary>
-[Collection(RealTimeCollection.Name)]
 public sealed class PlayRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "knockback-play-" + Guid.NewGuid().ToString("N"));
@@ -29,33 +28,28 @@ public sealed class PlayRunTests : IDisposable
     [Fact]
     public void A_summary_recording_replays_headless_without_the_summary_to_the_same_progress()
     {
-        var (file, recorded) = RecordLevel2();
+        var (file, recorded) = RecordLevel2(_dir);
         var run = GameProcess.Run("--headless", "--replay", file, "--data-dir", Path.Combine(_dir, "c"));
         Assert.True(run.ExitCode == 0, run.StdErr);
-        Assert.Equal(recorded, Progress("c"));
+        Assert.Equal(recorded, Progress(_dir, "c"));
     }
 
-    [DisplayFact]
-    public void A_summary_recording_replays_in_a_window_to_the_same_progress()
+    /// <summary>
+    /// A won level 2 recorded with --summary in <paramref name="dir"/> (with the <paramref name="extra"/> arguments); the
+    /// progress it left (the raised level, the coins and the kick learnt). Seed 1 wins it in about the fewest frames,
+    /// for the replay in a window, which plays in real time.
+    /// </summary>
+    internal static (string File, string Progress) RecordLevel2(string dir, params string[] extra)
     {
-        var (file, recorded) = RecordLevel2();
-        var run = GameProcess.Run("--replay", file, "--data-dir", Path.Combine(_dir, "w"));
-        Assert.True(run.ExitCode == 0, run.StdErr);
-        Assert.Equal(recorded, Progress("w"));
-    }
-
-    /// <summary>A won level 2 recorded with --summary; the progress it left (the raised level, the coins and the kick learnt).</summary>
-    private (string File, string Progress) RecordLevel2()
-    {
-        var file = Path.Combine(_dir, "level2.json");
-        var played = GameProcess.Run("--headless", "--autoplay", "--level", "2", "--summary", "--record", file, "--seed", "7", "--data-dir", Path.Combine(_dir, "a"));
+        var file = Path.Combine(dir, "level2.json");
+        var played = GameProcess.Run(["--headless", "--autoplay", "--level", "2", "--summary", "--record", file, "--seed", "1", "--data-dir", Path.Combine(dir, "a"), .. extra]);
         Assert.True(played.ExitCode == 0, played.StdOut + played.StdErr);
-        var progress = Progress("a");
+        var progress = Progress(dir, "a");
         Assert.Contains("\"Level\": 3", progress);
         return (file, progress);
     }
 
-    private string Progress(string data) => File.ReadAllText(Path.Combine(_dir, data, "progress.json"));
+    internal static string Progress(string dir, string data) => File.ReadAllText(Path.Combine(dir, data, "progress.json"));
 
     [Fact]
     public void A_replay_longer_than_any_real_run_is_refused_instead_of_playing_for_ever()

@@ -118,7 +118,7 @@ public sealed class ScreenshotTests : IDisposable
         File.WriteAllText(conf, "pcm.!default {\n type null\n}\n");
         var shot = Path.Combine(_dir, "audio.png");
         var run = GameProcess.Run(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf },
-            "--screenshot", shot, "--at", "4", "--data-dir", Path.Combine(_dir, "data"), "--scene", "demo");
+            "--screenshot", shot, "--at", "4", "--size", "270x480", "--data-dir", Path.Combine(_dir, "data"), "--scene", "demo");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
         Assert.DoesNotContain("running silent", run.StdOut + run.StdErr);
         Assert.True(File.Exists(shot));

@@ -7,7 +7,6 @@ namespace Knockback.Desktop.Tests;
 /// The real sound path: the game in a window plays a scripted level through Raylib into a sound server of the test's
 /// own (PulseAudio with a null sink), and what reaches the sink's monitor is recorded and measured.
 /// </summary>
-[Collection(RealTimeCollection.Name)]
 public sealed class SoundServerTests : IDisposable
 {
     private const int Rate = 44100, Channels = 2;
@@ -52,8 +51,9 @@ public sealed class SoundServerTests : IDisposable
         var copy = recorder.StandardOutput.BaseStream.CopyToAsync(recorded);
 
         // 45 s of level 7 take in its last knock-down, where two crowd cheers start in the same frame over the hit sounds.
+        // The smallest window: software drawing costs by the pixel, and the test listens only.
         var run = GameProcess.Run(new Dictionary<string, string> { ["PULSE_SERVER"] = server },
-            "--autoplay", "--level", "7", "--seed", "3", "--max-seconds", "45", "--size", "540x960", "--data-dir", Path.Combine(_dir, "data"));
+            "--autoplay", "--level", "7", "--seed", "3", "--max-seconds", "45", "--size", "270x480", "--data-dir", Path.Combine(_dir, "data"));
         // Let the last buffers drain through the sink before the recording stops.
         Thread.Sleep(500);
         recorder.Kill();

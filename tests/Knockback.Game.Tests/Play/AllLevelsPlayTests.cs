@@ -1,8 +1,5 @@
-using Knockback.Content;
 using Knockback.Content.Autoplay;
-using Knockback.Content.Autoplay.Referee;
 using Knockback.Content.Levels;
-using Knockback.Engine.Hosting;
 using Xunit.Abstractions;
 
 namespace Knockback.Game.Tests.Play;
@@ -22,26 +19,18 @@ public class AllLevelsPlayTests
         var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder).Levels;
         int count = levels.Count;
         Assert.Equal(ShippedLevels, count);
+        Assert.Equal(ShippedLevels, LevelSweep.Levels);
 
-        // One engine per level, all levels at once: engines are independent.
-        var lines = new string[count];
-        var failed = new string?[count];
-        var breaches = new string?[count];
-        Parallel.For(1, count + 1, level =>
-        {
-            var engine = new GameEngine(new EngineOptions { Seed = Seed });
-            GameContent.Register(engine);
-            var run = new AutoplayRun(engine, level, maxGameSeconds: 400f) { Referee = new PlayReferee(engine, level, Seed) };
-            var summary = run.Run();
-            if (run.Referee.BreachCount > 0) breaches[level - 1] = run.Referee.Describe();
-            string line = summary.ToJson();
-            lines[level - 1] = line;
-            bool won = summary.Result == AutoplaySummary.Won && summary.Attempts <= 3 && summary.Rounds == levels[level - 1].Rounds.Count;
-            if (!won) failed[level - 1] = line;
-        });
+        // The shared sweep plays every level on an engine of its own, all levels at once.
+        var runs = LevelSweep.ScriptedRuns.Where(r => r.Seed == Seed).ToArray();
+        Assert.Equal(Enumerable.Range(1, count), runs.Select(r => r.Level));
+        var lines = runs.Select(r => r.Summary.ToJson()).ToArray();
         foreach (var line in lines) _output.WriteLine(line);
 
-        Assert.True(failed.All(f => f == null), "levels not won within 3 attempts:\n" + string.Join("\n", failed.OfType<string>()) + "\n\nall levels:\n" + string.Join("\n", lines));
-        Assert.True(breaches.All(b => b == null), "breaches of the rules of play:\n" + string.Join("\n", breaches.OfType<string>()));
+        var failed = runs.Where(r => !(r.Summary.Result == AutoplaySummary.Won && r.Summary.Attempts <= 3 && r.Summary.Rounds == levels[r.Level - 1].Rounds.Count))
+            .Select(r => r.Summary.ToJson());
+        var breaches = runs.Where(r => r.BreachCount > 0).Select(r => $"level {r.Level}: {r.BreachCount} breaches\n" + string.Join("\n", r.Violations));
+        Assert.True(!failed.Any(), "levels not won within 3 attempts:\n" + string.Join("\n", failed) + "\n\nall levels:\n" + string.Join("\n", lines));
+        Assert.True(!breaches.Any(), "breaches of the rules of play:\n" + string.Join("\n", breaches));
     }
 }

@@ -1,19 +1,17 @@
-using Knockback.Content;
-using Knockback.Content.Autoplay;
 using Knockback.Content.Autoplay.Referee;
-using Knockback.Engine.Hosting;
 using Xunit.Abstractions;
 
 namespace Knockback.Game.Tests.Play;
 
 /// <summary>
 /// Every level played by the scripted player, watched frame by frame through the camera by the referee's camera
-/// checks alone: its near plane never reaches into the scenery nor comes within half a metre of a character, and the
+/// checks: its near plane never reaches into the scenery nor comes within half a metre of a character, and the
 /// player's whole body, the ball it holds and the icons over it stay in the picture while the enemies throw.
 /// </summary>
 public class CameraFramingPlayTests
 {
     private const int Levels = 12;
+    private static readonly string[] CameraChecks = { new CameraClearanceCheck().Name, new CameraFramingCheck().Name };
     private readonly ITestOutputHelper _output;
 
     public CameraFramingPlayTests(ITestOutputHelper output) { _output = output; }
@@ -24,19 +22,18 @@ public class CameraFramingPlayTests
     [MemberData(nameof(Seeds))]
     public void TheCameraStaysOutOfTheSceneryAndKeepsThePlayerInView(ulong seed)
     {
-        var faults = new string?[Levels];
-        var lines = new string[Levels];
-        Parallel.For(1, Levels + 1, level =>
+        // The shared sweep's runs carry every check of the referee, the camera's among them.
+        var runs = LevelSweep.ScriptedRuns.Where(r => r.Seed == seed).ToArray();
+        Assert.Equal(Enumerable.Range(1, Levels), runs.Select(r => r.Level));
+        var faults = new List<string>();
+        foreach (var r in runs)
         {
-            var engine = new GameEngine(new EngineOptions { Seed = seed });
-            GameContent.Register(engine);
-            var referee = new PlayReferee(engine, level, seed, standardChecks: false).Add(new CameraClearanceCheck()).Add(new CameraFramingCheck());
-            var run = new AutoplayRun(engine, level, maxGameSeconds: 400f) { Referee = referee };
-            run.Run();
-            lines[level - 1] = $"level {level} seed {seed}: {run.Result}, {referee.FramesChecked} frames watched, {referee.BreachCount} faults";
-            if (referee.BreachCount > 0) faults[level - 1] = referee.Describe();
-        });
-        foreach (var l in lines) _output.WriteLine(l);
-        Assert.True(faults.All(f => f == null), string.Join("\n", faults.OfType<string>()));
+            var camera = r.Violations.Where(v => CameraChecks.Contains(v.Check)).ToArray();
+            _output.WriteLine($"level {r.Level} seed {seed}: {r.Summary.Result}, {r.FramesChecked} frames watched, {camera.Length} faults");
+            faults.AddRange(camera.Select(v => v.ToString()));
+            // Breaches past the referee's keep could be the camera's: they count as faults too.
+            if (r.BreachCount > r.Violations.Count) faults.Add($"level {r.Level} seed {seed}: {r.BreachCount - r.Violations.Count} breaches not kept");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

@@ -106,7 +106,9 @@ public class MonkeyTests
             else if (pilotFrames == 0 && rng.NextDouble() < 1.0 / 600) { pilot.OnSceneLoaded(); pilot.Attach(); pilotFrames = rng.Next(120, 1200); }
             if (pilotFrames == 0) buttonFrames = TouchButtonOrMonkey(engine, monkey, rng, buttonFrames);
 
-            Assert.True(f < maxFrames, $"{Where(f)}: scaled time stands still ({engine.Clock.TimeScale})");
+            // The messages below are built only on a failure: formatting them for every object of every frame cost
+            // more than the play itself.
+            if (f >= maxFrames) Assert.Fail($"{Where(f)}: scaled time stands still ({engine.Clock.TimeScale})");
             host.Step();
             referee.AfterFrame();
             stats.Frames++;
@@ -121,7 +123,7 @@ public class MonkeyTests
             }
             int growth = engine.Objects.LiveCount - baseline;
             stats.MaxGrowth = Math.Max(stats.MaxGrowth, growth);
-            Assert.True(growth <= LiveObjectAllowance, $"{Where(f)}: {engine.Objects.LiveCount} live objects, {baseline} after the load");
+            if (growth > LiveObjectAllowance) Assert.Fail($"{Where(f)}: {engine.Objects.LiveCount} live objects, {baseline} after the load");
 
             // Local placements every frame (a NaN anywhere shows up in them); world positions, which walk the parent
             // chain and so cost more, twice a second to catch an overflow that only the composition produces.
@@ -136,7 +138,7 @@ public class MonkeyTests
                 var k = t.LocalScale;
                 bool finite = Finite(p) && Finite(k) && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
                 if (finite && world) { p = t.Position; finite = Finite(p); }
-                Assert.True(finite, $"{Where(f)}: {o.Name} at {p}, rotation {q}, scale {k}");
+                if (!finite) Assert.Fail($"{Where(f)}: {o.Name} at {p}, rotation {q}, scale {k}");
             }
 
             var ui = UI.In(engine);
@@ -145,12 +147,12 @@ public class MonkeyTests
             {
                 stats.PanelFrames++;
                 int balls = gc.ActiveEnemyBallsCount;
-                Assert.True(balls >= -1, $"{Where(f)}: {balls} enemy balls in play while a panel shows");
+                if (balls < -1) Assert.Fail($"{Where(f)}: {balls} enemy balls in play while a panel shows");
             }
 
             int level = engine.Store.GetInt("Level"), money = engine.Store.GetInt("Money");
-            Assert.True(level >= lastLevel, $"{Where(f)}: saved Level went from {lastLevel} to {level}");
-            Assert.True(money >= lastMoney, $"{Where(f)}: saved Money went from {lastMoney} to {money}");
+            if (level < lastLevel) Assert.Fail($"{Where(f)}: saved Level went from {lastLevel} to {level}");
+            if (money < lastMoney) Assert.Fail($"{Where(f)}: saved Money went from {lastMoney} to {money}");
             if (level > lastLevel) stats.Wins++;
             lastLevel = level;
             lastMoney = money;

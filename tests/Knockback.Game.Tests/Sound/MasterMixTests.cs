@@ -11,7 +11,14 @@ namespace Knockback.Game.Tests.Sound;
 public sealed class RecordedLevel
 {
     public const ulong Seed = 3;
-    private static readonly Dictionary<int, RecordedLevel> Played = new();
+    private const int ShippedLevels = 12;
+    // The first look plays every shipped level at once, each on an engine of its own, instead of one after another.
+    private static readonly Lazy<RecordedLevel[]> Played = new(() =>
+    {
+        var all = new RecordedLevel[ShippedLevels];
+        Parallel.For(0, ShippedLevels, i => all[i] = new RecordedLevel(i + 1));
+        return all;
+    });
 
     private RecordedLevel(int level)
     {
@@ -26,14 +33,12 @@ public sealed class RecordedLevel
         Mix = EventMixer.Mix(Events, Seconds, SoundBank.SampleRate);
     }
 
-    /// <summary>Level <paramref name="level"/> played by the scripted player with <see cref="Seed"/>.</summary>
+    /// <summary>Shipped level <paramref name="level"/> (1 to 12) played by the scripted player with <see cref="Seed"/>.</summary>
     public static RecordedLevel Of(int level)
     {
-        lock (Played)
-        {
-            if (!Played.TryGetValue(level, out var r)) Played[level] = r = new RecordedLevel(level);
-            return r;
-        }
+        ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, ShippedLevels);
+        return Played.Value[level - 1];
     }
 
     public int Level { get; }
