@@ -106,8 +106,12 @@ public class RagdollTests
         var anchorOnHips = hips.Transform.InverseTransformPoint(leg.Transform.Position);
         var ends = new List<Vector3>();
         long allocated = 0;
-        for (int loop = 0; loop < 5; loop++)
+        int measured = 0;
+        for (int loop = 0; loop < 8; loop++)
         {
+            // A collection (set off by tests running beside this one) makes the thread's count jump by the unused rest
+            // of its allocation buffer, up to 8 KB, with nothing allocated; loops a collection fell in are not counted.
+            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < bodies.Length; i++)
             {
@@ -126,7 +130,8 @@ public class RagdollTests
                 t.Host.Step();
                 maxGap = MathF.Max(maxGap, Vector3.Distance(hips.Transform.TransformPoint(anchorOnHips), leg.Transform.Position));
             }
-            if (loop >= 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (loop >= 2 && GC.CollectionCount(0) == collections) { allocated += bytes; measured++; }
             Assert.True(joint.IsActive);
             Assert.True(maxGap < 0.05f, $"loop {loop}: joint opened by {maxGap} m");
             Assert.True(leg.Transform.Position.Y > -0.05f && hips.Transform.Position.Y > 0.05f, $"loop {loop}: on the ground, not through it");
@@ -134,6 +139,7 @@ public class RagdollTests
             ends.Add(hips.Transform.Position);
         }
         Assert.True(Vector3.Distance(ends[2], ends[4]) < 0.1f, $"same push, same fall: {ends[2]} against {ends[4]}");
+        Assert.True(measured >= 2, $"only {measured} loops ran without a collection");
         Assert.Equal(0L, allocated);
     }
     [Fact]
