@@ -48,7 +48,8 @@ internal static class GameWindow
         try
         {
             NativeLog.Install(log);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+            // No multisampled window: full-scale frames are multisampled off-screen (SceneTarget), reduced ones need none.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             if (!shotMode) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             // Started once Raylib is loaded here, so the threads do not queue behind one another to load it.
@@ -124,7 +125,7 @@ internal static class GameWindow
         int exitCode = 0;
         var loop = GameApp.NewLoop(engine, o, session.Replay, o.FixedFrames);
         loop.AfterFrame = session.AfterFrame;
-        bool cursorHidden = false;
+        bool cursorHidden = false, multisampleOffLogged = false;
 
         while (!input.QuitRequested && !Raylib.WindowShouldClose())
         {
@@ -169,9 +170,13 @@ internal static class GameWindow
 
             if (fixedScale == null) scaler.Report(Raylib.GetFrameTime() * 1000f);
             Raylib.BeginDrawing();
-            target.Draw(renderer, layout, fixedScale ?? scaler.Scale);
+            // Multisampling belongs to the top of the budget: full scale only.
+            float scale = fixedScale ?? scaler.Scale;
+            target.Draw(renderer, layout, scale, multisample: scale >= 1f);
             if (paused) PauseMenu.Draw(layout, mouse, input.PausedByFocus);
             debug.Draw(layout);
+            target.Finish();
+            if (target.MultisampleFailure is { } why && !multisampleOffLogged) { log.Warn("render: no multisampling: " + why); multisampleOffLogged = true; }
             bool shotDue = shotMode && engine.Clock.UnscaledTime >= o.ScreenshotAt - 1e-6;
             if (shotDue)
             {

@@ -24,7 +24,6 @@ public static class RenderBenchmark
         {
             using var log = new GameLog(null, echoToConsole: false);
             NativeLog.Install(log);
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(540, 960, "Knockback benchmark");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
@@ -40,6 +39,7 @@ public static class RenderBenchmark
             var renderer = new SceneRenderer(engine);
             renderer.Load();
             var layout = ViewportLayout.Fit(540, 960, 9f / 16f);
+            using var target = new SceneTarget();
 
             double Frames(int n, bool draw)
             {
@@ -47,7 +47,7 @@ public static class RenderBenchmark
                 for (int i = 0; i < n; i++)
                 {
                     Raylib.BeginDrawing();
-                    if (draw) { loop.Step(); renderer.Draw(layout); }
+                    if (draw) { loop.Step(); target.Draw(renderer, layout, 1f, multisample: true); target.Finish(); }
                     else Raylib.ClearBackground(Color.Black);
                     Raylib.EndDrawing();
                 }
@@ -69,7 +69,8 @@ public static class RenderBenchmark
     private static int _width = 540, _height = 960;
 
     /// <summary>
-    /// The rendered figures of the first level, all from one run at 540 × 960 (4× MSAA as the game asks, vsync off):
+    /// The rendered figures of the first level, all from one run at 540 × 960 (full-scale frames 4× multisampled as
+    /// the game draws them unless <paramref name="msaa"/> is false, vsync off):
     /// after a discarded warm-up, <paramref name="blocks"/> (at least 3) blocks of each measure are taken in turns and
     /// each figure is the median over its blocks. Empty when no window can be opened.
     /// </summary>
@@ -166,7 +167,8 @@ public static class RenderBenchmark
                     long t1 = Stopwatch.GetTimestamp();
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
                     Raylib.BeginDrawing();
-                    target.Draw(renderer, layout, scaler.Scale);
+                    target.Draw(renderer, layout, scaler.Scale, multisample: _msaa && scaler.Scale >= 1f);
+                    target.Finish();
                     Raylib.EndDrawing();
                     drawAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
                     long t2 = Stopwatch.GetTimestamp();
@@ -271,7 +273,7 @@ public static class RenderBenchmark
     private static bool OpenWindow()
     {
         // The game's own window flags, less vsync: frames are timed as fast as they draw.
-        Raylib.SetConfigFlags(_msaa ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.SetConfigFlags(0);
         Raylib.InitWindow(_width, _height, "Knockback benchmark");
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetTargetFPS(0);

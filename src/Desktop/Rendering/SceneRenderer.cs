@@ -125,11 +125,21 @@ internal sealed unsafe partial class SceneRenderer
     public void DrawScene(in ViewportLayout layout)
     {
         var cam = _engine.Render.MainCamera;
-        var bg = Background;
-        Raylib.ClearBackground(LetterboxColor);
-        Raylib.DrawRectangle(layout.X, layout.Y, layout.Width, layout.Height, ToRaylib(bg.WithAlpha(1f)));
-        _rec?.ClearBackground(LetterboxColor);
-        _rec?.Rectangle(layout.X, layout.Y, layout.Width, layout.Height, ToRaylib(bg.WithAlpha(1f)));
+        var bg = ToRaylib(Background.WithAlpha(1f));
+        // A view that fills its target (a 9:16 window, the off-screen scene) is cleared to its background at once:
+        // no letterbox under it, one pass over the pixels fewer.
+        if (layout.X == 0 && layout.Y == 0 && layout.Width == layout.WindowWidth && layout.Height == layout.WindowHeight)
+        {
+            Raylib.ClearBackground(bg);
+            _rec?.ClearBackground(bg);
+        }
+        else
+        {
+            Raylib.ClearBackground(LetterboxColor);
+            Raylib.DrawRectangle(layout.X, layout.Y, layout.Width, layout.Height, bg);
+            _rec?.ClearBackground(LetterboxColor);
+            _rec?.Rectangle(layout.X, layout.Y, layout.Width, layout.Height, bg);
+        }
         if (cam != null) Draw3D(cam, layout);
     }
 
