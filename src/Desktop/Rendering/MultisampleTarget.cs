@@ -16,7 +16,6 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     private const int GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlRenderbuffer = 0x8D41;
     private const int GlRgba8 = 0x8058, GlDepth24 = 0x81A6, GlColorBufferBit = 0x4000, GlNearest = 0x2600;
 
-    private static bool _loaded;
     private static delegate* unmanaged[Stdcall]<int, uint*, void> _genRenderbuffers, _deleteRenderbuffers;
     private static delegate* unmanaged[Stdcall]<int, uint, void> _bindRenderbuffer;
     private static delegate* unmanaged[Stdcall]<int, int, int, int, int, void> _renderbufferStorageMultisample;
@@ -80,10 +79,13 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         Release();
     }
 
+    /// <summary>
+    /// Reads the entry points anew for every framebuffer made: the window library loads the GL library again for each
+    /// window, so pointers from an earlier window may point at nothing.
+    /// </summary>
     private static bool Load()
     {
-        if (_loaded) return _genRenderbuffers != null;
-        _loaded = true;
+        _genRenderbuffers = null;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
         IntPtr Entry(string name) => NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot) ? *(IntPtr*)slot : IntPtr.Zero;
         IntPtr gen = Entry("glGenRenderbuffers"), del = Entry("glDeleteRenderbuffers"), bind = Entry("glBindRenderbuffer"),

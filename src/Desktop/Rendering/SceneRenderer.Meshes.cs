@@ -10,10 +10,9 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>The opaque draws of one (mesh, material) pair this frame, matrices already in Raylib's layout.</summary>
     private sealed class Batch
     {
-        public Batch(GpuMesh mesh, EMaterial material) { Mesh = mesh; Material = material; }
-        public readonly GpuMesh Mesh;
-        public readonly EMaterial Material;
-        public Matrix4x4[] Transforms = new Matrix4x4[4];
+        public GpuMesh Mesh = null!;
+        public EMaterial Material = null!;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
     }
 
@@ -21,18 +20,20 @@ internal sealed unsafe partial class SceneRenderer
     private struct TransparentDraw { public GpuMesh Mesh; public EMaterial Material; public Matrix4x4 Transform; }
     private struct ShadowDraw { public Vector3 Position; public float Radius; }
 
-    private readonly Dictionary<(GpuMesh, EMaterial), Batch> _batchByKey = new();
-    private readonly List<Batch> _batches = new();
-    private OutlineDraw[] _outlines = new OutlineDraw[16];
+    // Sized for every pair a level meets, so adding one mid-play does not grow them.
+    private readonly Dictionary<(GpuMesh, EMaterial), Batch> _batchByKey = new(512);
+    private readonly List<Batch> _batches = new(512);
+    private OutlineDraw[] _outlines = new OutlineDraw[64];
     private int _outlineCount;
-    private TransparentDraw[] _transparent = new TransparentDraw[16];
-    private float[] _transparentDepth = new float[16];
+    private TransparentDraw[] _transparent = new TransparentDraw[32];
+    private float[] _transparentDepth = new float[32];
     private int _transparentCount;
     private ShadowDraw[] _shadows = new ShadowDraw[64];
     private int _shadowCount;
 
     private void Collect()
     {
+        WarmNewRenderers();
         foreach (var b in _batches) b.Count = 0;
         _outlineCount = 0; _transparentCount = 0; _shadowCount = 0;
 
@@ -87,12 +88,7 @@ internal sealed unsafe partial class SceneRenderer
             _transparent[_transparentCount++] = new TransparentDraw { Mesh = mesh, Material = material, Transform = ViewMath.ToRaylib(world) };
             return;
         }
-        if (!_batchByKey.TryGetValue((mesh, material), out var batch))
-        {
-            batch = new Batch(mesh, material);
-            _batchByKey[(mesh, material)] = batch;
-            _batches.Add(batch);
-        }
+        var batch = BatchFor(mesh, material);
         if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Transforms.Length * 2);
         batch.Transforms[batch.Count++] = ViewMath.ToRaylib(world);
     }

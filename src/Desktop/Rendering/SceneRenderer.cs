@@ -69,6 +69,7 @@ internal sealed unsafe partial class SceneRenderer
 
         _shadowTexture = GpuTexture.Of(Knockback.Content.Sprites.SpritePainter.SoftDot(64, new EColor(0, 0, 0, 1), 0.15f, "blob-shadow"));
         _particleTexture = GpuTexture.Of(Knockback.Content.Sprites.SpritePainter.SoftDot(32, EColor.White, 0.45f, "particle"));
+        MakeSpareBatches();
         _ui.Load();
     }
 

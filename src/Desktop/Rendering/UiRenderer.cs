@@ -26,6 +26,7 @@ internal sealed unsafe class UiRenderer
     /// <summary>Smallest text height drawn, in window pixels.</summary>
     private const float MinTextPixels = 12f;
     private Canvas _canvas = null!;
+    private int _warmCanvases = -1;
 
     /// <summary>While set, every interface draw is also recorded here.</summary>
     internal DrawList? Recording;
@@ -49,6 +50,11 @@ internal sealed unsafe class UiRenderer
         _layout = layout;
         var canvases = _engine.Ui.Canvases;
         int n = canvases.Count;
+        if (n != _warmCanvases)
+        {
+            _warmCanvases = n;
+            for (int i = 0; i < n; i++) WarmSprites(canvases[i].Transform);
+        }
         if (n > _sorted.Length) Array.Resize(ref _sorted, Math.Max(n, _sorted.Length * 2));
         // Insertion sort: stable, and the list is short.
         for (int i = 0; i < n; i++)
@@ -69,6 +75,17 @@ internal sealed unsafe class UiRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Recording?.State(DrawListOp.Flush);
+    }
+
+    /// <summary>
+    /// Uploads the sprites of every image under <paramref name="t"/>, shown or not, when the canvases change (a scene
+    /// loads): a panel that opens mid-play would otherwise upload its pictures, mipmaps and all, in that frame.
+    /// </summary>
+    private static void WarmSprites(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is UiImage { Sprite: { } sprite }) GpuTexture.Of(sprite);
+        for (int i = 0; i < t.ChildCount; i++) WarmSprites(t.GetChild(i));
     }
 
     private void DrawObject(Transform t)
@@ -160,10 +177,10 @@ internal sealed unsafe class UiRenderer
         if (px < 1f) return;
         float k = px / _layouts.BaseSize;
         float boxW = text.ScaledSize.X * _scale;
-        float top = -layout.Lines.Length * px * 0.5f;
+        float top = -layout.LineCount * px * 0.5f;
         float outline = text.OutlineWidth * _scale;
         float shadow = text.ShadowOffset * _scale;
-        for (int i = 0; i < layout.Lines.Length; i++)
+        for (int i = 0; i < layout.LineCount; i++)
         {
             float lw = layout.Widths[i] * k;
             float x = text.Alignment switch
@@ -195,7 +212,8 @@ internal sealed unsafe class UiRenderer
     {
         var c = SceneRenderer.ToRaylib(color);
         fixed (byte* s = line) Raylib.DrawTextEx(_font, (sbyte*)s, pos, size, 0f, c);
-        Recording?.Text(_font, line, pos, size, c);
+        // The cache reuses its buffers for later texts: the recording keeps a copy.
+        Recording?.Text(_font, line.AsSpan(0, line.AsSpan().IndexOf((byte)0) + 1).ToArray(), pos, size, c);
     }
 
     // Matrix calls, mirrored into the recording when one is taken.
