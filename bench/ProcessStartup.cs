@@ -6,7 +6,8 @@ namespace Knockback.Bench;
 
 /// <summary>
 /// Start-up as a player meets it: milliseconds from starting a process to its first presented frame, for the game
-/// built by the JIT, the native (ahead-of-time) release and an empty raylib window opened by a JIT program.
+/// built by the JIT, the native (ahead-of-time) release and an empty raylib window (the game's window flags) opened
+/// by a JIT program.
 /// Each is the median of several cold starts in a fresh data folder, one after another.
 /// </summary>
 internal static class ProcessStartup
@@ -20,7 +21,8 @@ internal static class ProcessStartup
         if (!args.Contains(BareFlag)) return false;
         using var log = new GameLog(null, echoToConsole: false);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // The window the game opens (it multisamples off-screen, not in the window), with nothing drawn in it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, "Knockback");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
