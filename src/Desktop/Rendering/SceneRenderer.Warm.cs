@@ -9,6 +9,7 @@ internal sealed partial class SceneRenderer
     private const int SpareBatches = 64;
     private readonly Stack<Batch> _spare = new(SpareBatches);
     private int _warmMeshes = -1, _warmSkinned = -1, _warmSprites = -1;
+    private bool _collectedOnce;
 
     private void MakeSpareBatches()
     {

@@ -27,6 +27,7 @@ internal sealed unsafe class UiRenderer
     private const float MinTextPixels = 12f;
     private Canvas _canvas = null!;
     private int _warmCanvases = -1;
+    private bool _drawnOnce;
 
     /// <summary>While set, every interface draw is also recorded here.</summary>
     internal DrawList? Recording;
@@ -50,7 +51,9 @@ internal sealed unsafe class UiRenderer
         _layout = layout;
         var canvases = _engine.Ui.Canvases;
         int n = canvases.Count;
-        if (n != _warmCanvases)
+        // The first frame of a run draws only what it shows, so that the window shows the game sooner; the pictures
+        // of hidden panels are uploaded from the next frame on.
+        if (_drawnOnce && n != _warmCanvases)
         {
             _warmCanvases = n;
             for (int i = 0; i < n; i++) WarmSprites(canvases[i].Transform);
@@ -75,6 +78,7 @@ internal sealed unsafe class UiRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Recording?.State(DrawListOp.Flush);
+        _drawnOnce = true;
     }
 
     /// <summary>
