@@ -126,6 +126,11 @@ internal static class GameWindow
         var loop = GameApp.NewLoop(engine, o, session.Replay, o.FixedFrames);
         loop.AfterFrame = session.AfterFrame;
         bool cursorHidden = false, multisampleOffLogged = false;
+        // The window's first frame is drawn without multisampling: the multisampled target's first use (its buffers,
+        // the driver's first draws into it and the resolve) costs several times the frame itself under software GL,
+        // and the player waits for that first frame. From the second frame on, full scale is multisampled. A
+        // screenshot is always multisampled, so that pictures compare.
+        bool firstFrame = !shotMode;
 
         while (!input.QuitRequested && !Raylib.WindowShouldClose())
         {
@@ -172,7 +177,7 @@ internal static class GameWindow
             Raylib.BeginDrawing();
             // Multisampling belongs to the top of the budget: full scale only.
             float scale = fixedScale ?? scaler.Scale;
-            target.Draw(renderer, layout, scale, multisample: scale >= 1f);
+            target.Draw(renderer, layout, scale, multisample: scale >= 1f && !firstFrame);
             if (paused) PauseMenu.Draw(layout, mouse, input.PausedByFocus);
             debug.Draw(layout);
             target.Finish();
@@ -184,6 +189,7 @@ internal static class GameWindow
                 exitCode = SaveScreenshot(o.Screenshot!, log);
             }
             Raylib.EndDrawing();
+            firstFrame = false;
             if (soundsToMake)
             {
                 // The level is on screen: the sounds it has not played yet are made on the side, before they are wanted.
