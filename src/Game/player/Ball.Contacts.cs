@@ -66,7 +66,7 @@ public partial class Ball
     private void LeaveField()
     {
         _isAlive = false;
-        CameraController.For(this)?.Transform.SetParent(null, keepWorld: true);
+        CameraController.For(this)?.ReleaseAndDrawBack();
         _currentSpeed *= 4f;
         Invoke(nameof(RepeatThisRound), 2f);
         _flyParticle.SetActive(false);

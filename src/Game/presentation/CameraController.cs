@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockback.Engine.Hosting;
 using Knockback.Engine.Scene;
+using Knockback.Engine.Tasks;
 
 /// <summary>
 /// The camera rig: slides the camera between viewpoints placed in the scene by re-parenting it beside them, turns it
@@ -21,6 +22,13 @@ public partial class CameraController : Component
 #pragma warning restore IDE1006
     private float _timeMoving;
     private float _timeRotating;
+    private TaskHandle? _drawBack, _drawBackTurn;
+
+    /// <summary>
+    /// How far back (along its heading) and up the camera draws away when the ball it rode leaves the field, the pitch
+    /// it tilts down to (degrees), and how long it takes.
+    /// </summary>
+    public const float DrawBackDistance = 8f, DrawBackRise = 3f, DrawBackPitch = 28f, DrawBackSeconds = 1.4f;
 
     /// <summary>The live CameraController of <paramref name="engine"/>, or null.</summary>
     public static CameraController? In(GameEngine engine) => engine.Unique.Get<CameraController>();
@@ -44,12 +52,34 @@ public partial class CameraController : Component
     /// <summary>Becomes the viewpoint's sibling without a jump, then slides and turns onto it.</summary>
     public void CameraMoveToTransform()
     {
+        StopTask(_drawBack);
+        StopTask(_drawBackTurn);
+        _drawBack = _drawBackTurn = null;
         var point = target!;
         var worldPos = Transform.Position;
         Transform.SetParent(point.Parent, keepWorld: true);
         Transform.Position = worldPos;
         StartTask(LerpFunctions.LocalMovement(Transform, point.LocalPosition, _timeMoving));
         StartTask(LerpFunctions.RotationLocalEuler(Transform, point.LocalEulerAngles, _timeRotating));
+    }
+
+    /// <summary>
+    /// Detaches the camera where it is and draws it back and up along its heading, keeping its gaze: let go a few
+    /// metres from the far stand, the narrow portrait view would otherwise stare at a handful of spectators until the
+    /// round is played again, while drawn back it shows the court's end and the ball flying off into the crowd.
+    /// </summary>
+    public void ReleaseAndDrawBack()
+    {
+        Transform.SetParent(null, keepWorld: true);
+        var forward = Transform.Forward;
+        var heading = new Vector3(forward.X, 0f, forward.Z);
+        heading = heading.LengthSquared() > 1e-8f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+        var to = Transform.Position - heading * DrawBackDistance + Vector3.UnitY * DrawBackRise;
+        float yaw = MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI;
+        StopTask(_drawBack);
+        StopTask(_drawBackTurn);
+        _drawBack = StartTask(LerpFunctions.Movement(Transform, to, DrawBackSeconds));
+        _drawBackTurn = StartTask(LerpFunctions.RotationEuler(Transform, new Vector3(DrawBackPitch, yaw, 0f), DrawBackSeconds));
     }
 
     /// <summary>Detaches the camera and keeps it looking at <paramref name="point"/> for 2 s.</summary>

@@ -38,6 +38,30 @@ public class CameraControllerTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
+    public void ReleasedByABallThatLeftTheField_TheCameraDrawsBackAndUpAndAMoveTakesItFromThere()
+    {
+        // The camera rode the ball on its viewpoint, heading along +x, 2.5 m up, looking 15 degrees down.
+        var rig = Build();
+        rig.Camera.Transform.SetParent(rig.PointA, keepWorld: false);
+        rig.Camera.Transform.Position = new Vector3(1, 2.5f, 18);
+        rig.Camera.Transform.EulerAngles = new Vector3(15, 90, 0);
+        rig.Camera.ReleaseAndDrawBack();
+        Assert.Null(rig.Camera.Transform.Parent);
+        rig.World.Run(CameraController.DrawBackSeconds + 0.1f);
+        Near(new Vector3(1 - CameraController.DrawBackDistance, 2.5f + CameraController.DrawBackRise, 18), rig.Camera.Transform.Position);
+        Near(new Vector3(CameraController.DrawBackPitch, 90, 0), rig.Camera.Transform.EulerAngles);
+
+        // Drawn back halfway, a move to the next viewpoint wins: the camera ends on the point, not pulled off it.
+        rig.Camera.ReleaseAndDrawBack();
+        rig.World.Run(CameraController.DrawBackSeconds * 0.5f);
+        rig.Camera.CameraMoveToTransformDelay(rig.PointB, 0f, 0.3f, 0.3f);
+        rig.World.Run(CameraController.DrawBackSeconds);
+        Assert.Same(rig.PointB.Parent, rig.Camera.Transform.Parent);
+        Near(rig.PointB.Position, rig.Camera.Transform.Position);
+        Near(new Vector3(20, 0, 0), rig.Camera.Transform.LocalEulerAngles);
+    }
+
+    [Fact]
     public void AMoveWithNoDelayStillWaitsForTheDeferredCall()
     {
         var rig = Build();
