@@ -33,10 +33,7 @@ internal sealed unsafe partial class SceneRenderer
 
     private void Collect()
     {
-        // The first frame of a run uploads only what it draws (the window shows the game sooner); from the next frame
-        // on, what new renderers may show later is uploaded as they register.
-        if (_collectedOnce) WarmNewRenderers();
-        _collectedOnce = true;
+        if (_frameDrawn) WarmNewRenderers();
         foreach (var b in _batches) b.Count = 0;
         _outlineCount = 0; _transparentCount = 0; _shadowCount = 0;
 

@@ -9,7 +9,9 @@ internal sealed partial class SceneRenderer
     private const int SpareBatches = 64;
     private readonly Stack<Batch> _spare = new(SpareBatches);
     private int _warmMeshes = -1, _warmSkinned = -1, _warmSprites = -1;
-    private bool _collectedOnce;
+    // The first frame of a run uploads only what it draws, so that the window shows the game sooner; what new
+    // renderers and hidden panels may show later is uploaded from the next frame on.
+    private bool _frameDrawn;
 
     private void MakeSpareBatches()
     {

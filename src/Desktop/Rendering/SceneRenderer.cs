@@ -148,7 +148,9 @@ internal sealed unsafe partial class SceneRenderer
     public void DrawOverlay(in ViewportLayout layout)
     {
         DrawFlashes(layout);
-        _ui.Draw(layout);
+        // The interface is the last thing drawn in a frame, whichever way the frame is put together.
+        _ui.Draw(layout, warm: _frameDrawn);
+        _frameDrawn = true;
     }
 
     private void Draw3D(Camera cam, in ViewportLayout layout)

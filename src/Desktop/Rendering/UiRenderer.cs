@@ -27,7 +27,6 @@ internal sealed unsafe class UiRenderer
     private const float MinTextPixels = 12f;
     private Canvas _canvas = null!;
     private int _warmCanvases = -1;
-    private bool _drawnOnce;
 
     /// <summary>While set, every interface draw is also recorded here.</summary>
     internal DrawList? Recording;
@@ -46,14 +45,13 @@ internal sealed unsafe class UiRenderer
         _layouts = new TextLayoutCache(_font, _font.BaseSize > 0 ? _font.BaseSize : FontBaseSize);
     }
 
-    public void Draw(in ViewportLayout layout)
+    /// <summary>Draws the canvases; with <paramref name="warm"/>, first uploads the pictures of canvases new since the last warm.</summary>
+    public void Draw(in ViewportLayout layout, bool warm)
     {
         _layout = layout;
         var canvases = _engine.Ui.Canvases;
         int n = canvases.Count;
-        // The first frame of a run draws only what it shows, so that the window shows the game sooner; the pictures
-        // of hidden panels are uploaded from the next frame on.
-        if (_drawnOnce && n != _warmCanvases)
+        if (warm && n != _warmCanvases)
         {
             _warmCanvases = n;
             for (int i = 0; i < n; i++) WarmSprites(canvases[i].Transform);
@@ -78,7 +76,6 @@ internal sealed unsafe class UiRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Recording?.State(DrawListOp.Flush);
-        _drawnOnce = true;
     }
 
     /// <summary>
