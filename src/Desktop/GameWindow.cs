@@ -175,9 +175,10 @@ internal static class GameWindow
 
             if (fixedScale == null) scaler.Report(Raylib.GetFrameTime() * 1000f);
             Raylib.BeginDrawing();
-            // Multisampling belongs to the top of the budget: full scale only.
+            // Multisampling belongs to the top of the budget; a scale fixed at full is always multisampled.
             float scale = fixedScale ?? scaler.Scale;
-            target.Draw(renderer, layout, scale, multisample: scale >= 1f && !firstFrame);
+            bool multisample = fixedScale is { } f ? f >= 1f : scaler.Multisample;
+            target.Draw(renderer, layout, scale, multisample: multisample && !firstFrame);
             if (paused) PauseMenu.Draw(layout, mouse, input.PausedByFocus);
             debug.Draw(layout);
             target.Finish();

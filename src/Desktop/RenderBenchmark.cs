@@ -138,7 +138,7 @@ public static class RenderBenchmark
     /// <summary>
     /// The frame figures at the current window size, names ending in <paramref name="suffix"/>; the scene's render
     /// scale follows the frame time as in the game, and the scale it settled on (the most frequent over the measured
-    /// frames) is reported as render_scale.
+    /// frames) is reported as render_scale, with render_multisampled 1 when that level is the multisampled one.
     /// </summary>
     private static bool MeasureFrames(List<(string, double)> result, int blocks, int framesPerBlock, string suffix)
     {
@@ -167,7 +167,7 @@ public static class RenderBenchmark
                     long t1 = Stopwatch.GetTimestamp();
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
                     Raylib.BeginDrawing();
-                    target.Draw(renderer, layout, scaler.Scale, multisample: _msaa && scaler.Scale >= 1f);
+                    target.Draw(renderer, layout, scaler.Scale, multisample: _msaa && scaler.Multisample);
                     target.Finish();
                     Raylib.EndDrawing();
                     drawAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
@@ -243,6 +243,7 @@ public static class RenderBenchmark
             result.Add(("render_frame_ms_median" + suffix, Percentile(med, 0.5)));
             result.Add(("render_frame_ms_p99" + suffix, Percentile(p99, 0.5)));
             result.Add(("render_scale" + suffix, RenderScaleController.Levels[settled]));
+            result.Add(("render_multisampled" + suffix, settled == 0 && _msaa ? 1 : 0));
             result.Add(("render_draw_swap_ms_median" + suffix, Percentile(drawOnly, 0.5)));
             result.Add(("replay_frame_ms_median" + suffix, Percentile(replay, 0.5)));
             result.Add(("bare_frame_ms_median" + suffix, Percentile(bare, 0.5)));

@@ -1,20 +1,28 @@
 namespace Knockback.Desktop.Rendering;
 
 /// <summary>
-/// Picks the fraction of the view's resolution the 3-D scene is drawn at from the frame times: a step down when a
-/// window of frames runs late, a step up after a stretch of frames with room to spare. A level that failed soon after
-/// a step up must then wait twice as long before it is tried again, so the scale settles instead of flickering.
+/// Picks how the 3-D scene is drawn from the frame times: the top level is full scale multisampled, the next full
+/// scale without, then fractions of the view's resolution. A step down when a window of frames runs late, a step up
+/// after a stretch of frames with room to spare. A level that failed soon after a step up must then wait twice as long
+/// before it is tried again, so the picture settles instead of flickering.
 /// Pure arithmetic, no allocation: the window feeds it one frame time per frame.
 /// </summary>
 public sealed class RenderScaleController
 {
-    /// <summary>The scales it chooses between, full first; below half the picture gets too soft to read the balls.</summary>
-    public static readonly float[] Levels = { 1f, 0.875f, 0.75f, 0.625f, 0.5f, 0.4375f, 0.375f };
+    /// <summary>
+    /// The scale of each level, full first. Full scale comes twice: multisampled (<see cref="Multisample"/>) and not,
+    /// since smoothing the edges is the first thing to give up, before any sharpness. Below 0.375 the picture gets too
+    /// soft to read the balls.
+    /// </summary>
+    public static readonly float[] Levels = { 1f, 1f, 0.875f, 0.75f, 0.625f, 0.5f, 0.4375f, 0.375f };
+
+    /// <summary>The largest scale below full, the most an off-screen scene needs.</summary>
+    public static float LargestReducedScale => Levels[2];
 
     /// <summary>Frames per judgement.</summary>
     public const int WindowFrames = 30;
-    /// <summary>A window with this many late frames steps down.</summary>
-    public const int LateFramesToStepDown = 3;
+    /// <summary>A window with this many late frames steps down: two missed frames a second show as a stutter, one is a hitch.</summary>
+    public const int LateFramesToStepDown = 2;
     /// <summary>Clean windows needed before the first try of a level up; doubled for every failed try, up to <see cref="MaxBackoff"/>.</summary>
     public const int CleanWindowsToStepUp = 2;
     public const int MaxBackoff = 5;
@@ -37,7 +45,10 @@ public sealed class RenderScaleController
     /// <summary>The scale to draw the next frame at.</summary>
     public float Scale => Levels[_level];
 
-    /// <summary>Index of <see cref="Scale"/> in <see cref="Levels"/>.</summary>
+    /// <summary>Whether the next frame is multisampled (the top level only).</summary>
+    public bool Multisample => _level == 0;
+
+    /// <summary>Index of the current level in <see cref="Levels"/>.</summary>
     public int Level => _level;
 
     /// <summary>Takes one frame's time in milliseconds; returns whether the scale changed.</summary>

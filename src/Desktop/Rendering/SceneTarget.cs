@@ -92,7 +92,7 @@ internal sealed class SceneTarget : IDisposable
     /// </summary>
     private void Ensure(in ViewportLayout layout, float scale)
     {
-        float most = MathF.Max(scale, RenderScaleController.Levels[1]);
+        float most = MathF.Max(scale, RenderScaleController.LargestReducedScale);
         int w = Math.Max(1, (int)MathF.Ceiling(layout.Width * most)), h = Math.Max(1, (int)MathF.Ceiling(layout.Height * most));
         if (layout.Width == _viewWidth && layout.Height == _viewHeight && w <= _textureWidth && h <= _textureHeight) return;
         ReleaseTexture();
