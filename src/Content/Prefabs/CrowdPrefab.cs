@@ -12,9 +12,9 @@ namespace Knockback.Content.Prefabs;
 /// <summary>Spectators on the stands: seated along both sides, standing behind the far end. Every spectator shares a few meshes and materials, so the renderer can instance them.</summary>
 public static class CrowdPrefab
 {
-    private static readonly Lazy<Mesh> Torso = new(() => MeshBuilder.Capsule(0.2f, 0.62f, 10, 3, "fan-torso"));
-    private static readonly Lazy<Mesh> Head = new(() => MeshBuilder.Sphere(0.14f, 12, 8, "fan-head"));
-    private static readonly Lazy<Mesh> Arm = new(() => MeshBuilder.Capsule(0.055f, 0.42f, 8, 2, "fan-arm"));
+    private static readonly Lazy<Mesh> Torso = new(() => MeshBuilder.Capsule(0.2f, 0.62f, 8, 2, "fan-torso"));
+    private static readonly Lazy<Mesh> Head = new(() => MeshBuilder.Sphere(0.14f, 9, 6, "fan-head"));
+    private static readonly Lazy<Mesh> Arm = new(() => MeshBuilder.Capsule(0.055f, 0.42f, 5, 1, "fan-arm"));
     private static readonly Color[] Shirts =
     {
         new(0.95f, 0.3f, 0.3f), new(0.25f, 0.55f, 0.95f), new(1f, 0.8f, 0.2f), new(0.3f, 0.75f, 0.4f), new(0.9f, 0.9f, 0.9f), new(0.65f, 0.35f, 0.85f),
