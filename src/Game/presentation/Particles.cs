@@ -105,6 +105,18 @@ public partial class Particles : Component
         Engine.Render.Impacts.Report(ImpactKind.PlayerHit, Player.For(this)?.Transform.Position ?? Transform.Position);
     }
 
+    /// <summary>
+    /// Puts out the reaction icons over the player at once: a finish panel covers the player, and an icon left over
+    /// the head would peek out above the card. Their own timers later find them already off.
+    /// </summary>
+    public void HideSmiles()
+    {
+        _smilePlayerHideFromBalls.SetActive(false);
+        _smilePlayerFinishRound.SetActive(false);
+        _smilePlayerMissingBall.SetActive(false);
+        _smilePlayerWasHitted.SetActive(false);
+    }
+
     private void ShowFor(GameObject effect, float seconds)
     {
         effect.SetActive(true);

@@ -84,6 +84,7 @@ public partial class UI
         _controlPanel.SetActive(false);
         FinishControlPlayer();
         CameraController.For(this)?.HideSlowMotionParticle();
+        Particles.For(this)?.HideSmiles();
         SlideRestartButton(LerpFunctions.LocalMovement(_restartButton.Transform, _restartButtonPos + Up * _hideDistation, _uiAnimationTime));
         _finishIsOpen = true;
         return true;

@@ -46,6 +46,23 @@ public class PanelTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFinishPanelTakesTheReactionIconsOverThePlayerWithIt(bool win)
+    {
+        // The panel covers the player: an icon still showing over the player's head would peek out above the card.
+        var s = MatchScene.Build(new[] { 1 });
+        s.Particles.ShowSmileFinishRound();
+        s.Particles.ShowSmileCryHitPlayer();
+        if (win) s.Ui.ShowFinishPanel(); else s.Ui.ShowGameOverPanel();
+        Assert.False(s.Particles._smilePlayerFinishRound.ActiveSelf);
+        Assert.False(s.Particles._smilePlayerWasHitted.ActiveSelf);
+        // Their timers run out later on icons already gone, and nothing comes back.
+        s.Run(4.5f);
+        Assert.False(s.Particles._smilePlayerFinishRound.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(true, 0.5f)]
     [InlineData(false, 1f)]
     public void TheTouchSurfaceWaitsAfterAStartPanelTap(bool first, float wait)
