@@ -14,6 +14,9 @@ internal sealed unsafe class GpuMesh
     internal static int ContextGeneration;
 
     public RMesh Mesh;
+    /// <summary>The mesh's bounding sphere in its own space, for skipping draws outside the view.</summary>
+    public Vector3 BoundsCentre;
+    public float BoundsRadius;
     private int _generation = ContextGeneration;
     private GpuMesh? _smooth;
     private EMesh? _source;
@@ -22,7 +25,12 @@ internal sealed unsafe class GpuMesh
     public static GpuMesh Of(EMesh mesh)
     {
         if (mesh.RendererData is GpuMesh g && g._generation == ContextGeneration) return g;
-        g = new GpuMesh(Upload(mesh, mesh.Normals)) { _source = mesh };
+        g = new GpuMesh(Upload(mesh, mesh.Normals))
+        {
+            _source = mesh,
+            BoundsCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f,
+            BoundsRadius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f,
+        };
         mesh.RendererData = g;
         return g;
     }

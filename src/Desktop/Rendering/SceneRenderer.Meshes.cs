@@ -30,6 +30,8 @@ internal sealed unsafe partial class SceneRenderer
     private int _transparentCount;
     private ShadowDraw[] _shadows = new ShadowDraw[64];
     private int _shadowCount;
+    /// <summary>The view being drawn, for leaving out what lies outside it.</summary>
+    private ViewFrustum _frustum;
 
     private void Collect()
     {
@@ -71,10 +73,14 @@ internal sealed unsafe partial class SceneRenderer
 
     private void Add(GpuMesh mesh, EMaterial material, in Matrix4x4 world, Outline? outline)
     {
-        if (outline != null && outline.IsActiveAndEnabled)
+        bool outlined = outline != null && outline.IsActiveAndEnabled;
+        // Wholly outside the view (the outline's growth included): not drawn at all.
+        var (centre, radius) = ViewFrustum.Sphere(mesh.BoundsCentre, mesh.BoundsRadius, world);
+        if (!_frustum.Intersects(centre, radius + (outlined ? outline!.Width : 0f))) return;
+        if (outlined)
         {
             if (_outlineCount == _outlines.Length) Array.Resize(ref _outlines, _outlines.Length * 2);
-            _outlines[_outlineCount++] = new OutlineDraw { Mesh = mesh, Transform = ViewMath.ToRaylib(world), Outline = outline };
+            _outlines[_outlineCount++] = new OutlineDraw { Mesh = mesh, Transform = ViewMath.ToRaylib(world), Outline = outline! };
         }
         if (material.Transparent)
         {

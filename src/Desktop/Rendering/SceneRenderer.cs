@@ -172,6 +172,7 @@ internal sealed unsafe partial class SceneRenderer
         _rec?.State(DrawListOp.EnableDepthTest);
         _rec?.State(DrawListOp.EnableBackfaceCulling);
 
+        _frustum = ViewFrustum.From(_view * proj);
         Collect();
         DrawOpaque();
         DrawOutlines();
