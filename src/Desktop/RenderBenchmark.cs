@@ -258,8 +258,11 @@ public static class RenderBenchmark
         return true;
     }
 
-    /// <summary>The controller as the benchmark runs it: no vsync, so a frame's time is its work and headroom shows.</summary>
-    internal static RenderScaleController NewScaler() => new(1000f / 60f, lateSlack: 0.95f, room: 0.75f);
+    /// <summary>
+    /// The controller as the benchmark runs it: no vsync, so a frame's time is its work and headroom shows. A frame
+    /// over 15 ms counts as late, so the level it settles on keeps a tenth of the budget for the slowest frames.
+    /// </summary>
+    internal static RenderScaleController NewScaler() => new(1000f / 60f, lateSlack: 0.9f, room: 0.75f);
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
