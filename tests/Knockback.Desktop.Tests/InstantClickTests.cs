@@ -71,7 +71,8 @@ public sealed class InstantClickTests : IDisposable
     public void An_instant_click_on_tap_to_start_starts_the_turn_and_is_recorded()
     {
         var rec = Path.Combine(_dir, "click.json");
-        var run = RunScript(_dir, "xdotool click 1", rec);
+        // One xdotool run with press and release chained: nothing between them (its "click" sleeps 12 ms between the two).
+        var run = RunScript(_dir, "xdotool mousedown 1 mouseup 1", rec);
         _out.WriteLine(run.StdErr);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
 
