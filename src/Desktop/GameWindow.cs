@@ -48,6 +48,7 @@ internal static class GameWindow
         try
         {
             NativeLog.Install(log);
+            ComposeTable.LeaveEmpty();
             // No multisampled window: full-scale frames are multisampled off-screen (SceneTarget), reduced ones need none.
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             if (!shotMode) flags |= ConfigFlags.VSyncHint;
