@@ -122,6 +122,12 @@ internal sealed unsafe partial class FontAtlas
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
         var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        // Raylib sizes the atlas as a square with room to spare; the rows it filled are all the window uploads
+        // (the glyphs keep their places, measured from the top).
+        int used = 0;
+        for (int i = 0; i < codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        int height = Math.Min(atlas.Height, (used + 15) / 16 * 16);
+        if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
         Raylib.ImageMipmaps(&atlas);
         return new FontAtlas(font, atlas, Coverage(atlas));
     }
