@@ -8,11 +8,11 @@ namespace Knockback.Bench;
 /// Start-up as a player meets it: milliseconds from starting a process to its first presented frame, for the game
 /// built by the JIT, the native (ahead-of-time) release and an empty raylib window (the game's window flags) opened
 /// by a JIT program.
-/// Each is the median of several cold starts in a fresh data folder, one after another.
+/// Each is the median of several cold starts in a fresh data folder, the three programs taking turns.
 /// </summary>
 internal static class ProcessStartup
 {
-    private const int Runs = 7;
+    private const int Runs = 11;
     private const string BareFlag = "--bare-window-probe";
 
     /// <summary>The bench's own mode for the empty window: open it, present one frame, say so, close.</summary>
@@ -45,8 +45,12 @@ internal static class ProcessStartup
         var jit = Path.Combine(baseDir, OperatingSystem.IsWindows() ? "knockback.exe" : "knockback");
         var native = NativeBuild();
 
-        double? bare = Median(bench, BareFlag);
-        double? game = Median(jit, "");
+        // Taken in turns, one start of each per round, so that a machine growing busier or quieter during the
+        // measurement weighs on all three alike and the ratios stay fair.
+        var programs = new List<(string Exe, string Args)> { (bench, BareFlag), (jit, "") };
+        if (native != null) programs.Add((native, ""));
+        var medians = Medians(programs);
+        double? bare = medians[0], game = medians[1];
         if (bare is { } b) yield return ("bare_window_process_startup_ms", b);
         if (game is { } g) yield return ("jit_process_startup_ms", g);
         if (bare is { } b1 && game is { } g1) yield return ("startup_ratio_jit", g1 / b1);
@@ -55,7 +59,7 @@ internal static class ProcessStartup
             Console.Error.WriteLine("bench: no native release in dist/ (scripts/release.sh linux-x64 builds it); native start-up skipped");
             yield break;
         }
-        double? nat = Median(native, "");
+        double? nat = medians[2];
         if (nat is { } n) yield return ("native_process_startup_ms", n);
         if (bare is { } b2 && nat is { } n2) yield return ("startup_ratio_native", n2 / b2);
     }
@@ -77,15 +81,18 @@ internal static class ProcessStartup
         return null;
     }
 
-    private static double? Median(string exe, string args)
+    /// <summary>The median start-up of each program (null where it never showed a frame or is missing).</summary>
+    private static double?[] Medians(List<(string Exe, string Args)> programs)
     {
-        if (!File.Exists(exe)) { Console.Error.WriteLine($"bench: {exe} not found; its start-up skipped"); return null; }
-        var times = new List<double>();
-        Once(exe, args); // the first start also warms the file cache; not counted
-        for (int i = 0; i < Runs; i++) if (Once(exe, args) is { } ms) times.Add(ms);
-        if (times.Count == 0) return null;
-        times.Sort();
-        return times[times.Count / 2];
+        var times = programs.Select(_ => new List<double>()).ToArray();
+        var present = programs.Select(p => File.Exists(p.Exe)).ToArray();
+        for (int k = 0; k < programs.Count; k++)
+            if (!present[k]) Console.Error.WriteLine($"bench: {programs[k].Exe} not found; its start-up skipped");
+        // The first start of each also warms the file cache; not counted.
+        for (int round = -1; round < Runs; round++)
+            for (int k = 0; k < programs.Count; k++)
+                if (present[k] && Once(programs[k].Exe, programs[k].Args) is { } ms && round >= 0) times[k].Add(ms);
+        return times.Select(t => t.Count == 0 ? (double?)null : Stats.Median(t)).ToArray();
     }
 
     private static double? Once(string exe, string args)
