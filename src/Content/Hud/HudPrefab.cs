@@ -131,6 +131,7 @@ public static class HudPrefab
         ui._rewardHeldText = total;
         ui._rewardHeldPrefix = RewardOnShow.HeldPrefix;
         var leaderboard = LeaderboardPrefab.Build(win.Transform, 0, -215);
+        ui._rewardBoard = leaderboard;
         Button(win.Transform, "ContinueButton", 0, -575, 520, 140, Green, "CONTINUE", 68, ui.ContinueButtonClick);
         var table = win.AddComponent<LeaderboardOnShow>();
         table.Board = leaderboard;

@@ -29,11 +29,8 @@ public sealed class LeaderboardOnShow : Component
             Board._scores.Add(score);
             Board._flags.Add(LeaderboardPrefab.Flag(flag));
         }
+        // The rows are a window on the ladder: numbered by the place on the whole ladder.
+        Board._placeOffset = LeaderboardPrefab.Ladder.Length - first - LeaderboardPrefab.ShownRivals;
         Board.UpdateLeaderboard(coins);
-        // The rows are a window on the ladder: number them by the place on the whole ladder.
-        int above = LeaderboardPrefab.Ladder.Length - first - LeaderboardPrefab.ShownRivals;
-        for (int i = 0; i < Board._places.Length; i++)
-            if (Board._places[i].Transform.GetChild(0).GameObject.GetComponent<Knockback.Engine.UI.Text>() is { } place)
-                place.Content = (above + i + 1).ToString();
     }
 }

@@ -24,6 +24,8 @@ public partial class UI
     public GameObject[] _rewardCoins = Array.Empty<GameObject>();
     public Transform? _rewardCoinFrom;
     public Transform? _rewardCoinTo;
+    /// <summary>The win panel's table, whose player entry takes the new total once the counter has counted (content; may be absent).</summary>
+    public Leaderboard? _rewardBoard;
 
     /// <summary>Seconds a coin takes to fly, the gap between two coins, the counter's count and the pause before the next level.</summary>
     public const float CoinFlight = 0.55f, CoinGap = 0.07f, CountTime = 0.9f, HoldTime = 0.45f;
@@ -38,6 +40,7 @@ public partial class UI
     private string? _rewardScene;
     private string[]? _countTexts;
     private string[]? _heldTexts;
+    private int _rewardTotal;
 
     /// <summary>Throws of this scene's level so far, and hits the player has taken.</summary>
     public int ThrowsUsed => _throwsUsed;
@@ -67,6 +70,7 @@ public partial class UI
     private void ShowReward(int from, int to, int reward)
     {
         if (_rewardText != null) _rewardText.Content = "+" + reward;
+        _rewardTotal = to;
         // Every figure the counter will show, written once now rather than frame by frame.
         var texts = _countTexts = new string[CountSteps + 1];
         var held = _heldTexts = new string[CountSteps + 1];
@@ -116,6 +120,8 @@ public partial class UI
         }
         _moneyText.Content = texts[CountSteps];
         if (_rewardHeldText != null) _rewardHeldText.Content = held[CountSteps];
+        // The table agrees with the counter for the pause before the next level, the player past whom it now beats.
+        _rewardBoard?.Rescore(_rewardTotal);
         yield return TaskStep.Wait(HoldTime);
         MainManager.For(this)?.LoadSceneAfterWin(_rewardLevel, _rewardScene);
     }

@@ -105,6 +105,36 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void RescoringMovesThePlayerPastTheRivalsItNowBeatsAndTheTintWithIt()
+    {
+        var t = Build(4, ("a", 100), ("b", 60), ("c", 40));
+        t.Board._placeOffset = 26;
+        t.Board.UpdateLeaderboard(30);
+        Assert.Equal(new[] { "a", "b", "c", "me" }, new[] { t.Name(0), t.Name(1), t.Name(2), t.Name(3) });
+
+        t.Board.Rescore(75);
+        Assert.Equal(new[] { "27", "28", "29", "30" }, new[] { t.Place(0), t.Place(1), t.Place(2), t.Place(3) });
+        Assert.Equal(new[] { "a", "me", "b", "c" }, new[] { t.Name(0), t.Name(1), t.Name(2), t.Name(3) });
+        Assert.Equal(new[] { "100", "75", "60", "40" }, new[] { t.Score(0), t.Score(1), t.Score(2), t.Score(3) });
+        Assert.Equal("me", t.Flag(1)!.Name);
+        Assert.Equal("b", t.Flag(2)!.Name);
+        Assert.Equal(new[] { Plain, Tint, Plain, Plain }, Enumerable.Range(0, 4).Select(t.RowColor));
+    }
+
+    [Fact]
+    public void RescoringTwiceKeepsOneEntryForThePlayerAndARivalOfItsNameTinted()
+    {
+        var t = Build(4, ("a", 100), ("me", 50));
+        t.Board.UpdateLeaderboard(10);
+        t.Board.Rescore(20);
+        t.Board.Rescore(120);
+        Assert.Equal(new[] { "me", "a", "me", "" }, new[] { t.Name(0), t.Name(1), t.Name(2), t.Name(3) });
+        Assert.Equal(new[] { "120", "100", "50" }, new[] { t.Score(0), t.Score(1), t.Score(2) });
+        Assert.Equal("me", t.Flag(0)!.Name);
+        Assert.Equal(new[] { Tint, Plain, Tint, Plain }, Enumerable.Range(0, 4).Select(t.RowColor));
+    }
+
+    [Fact]
     public void MoreRowsThanCompetitorsLeavesTheSpareRowsAlone()
     {
         var t = Build(3, ("a", 5));

@@ -1,3 +1,4 @@
+using Knockback.Engine.UI;
 using Knockback.Game.Tests.Play;
 
 namespace Knockback.Game.Tests.Presentation;
@@ -27,8 +28,13 @@ public class RewardShowTests
         int total = run.Engine.Store.GetInt("Money");
         Assert.InRange(total, 120, 138);
 
+        var board = ui._rewardBoard!;
+        int PlayerRow() => Array.FindIndex(board._places, r => r.Transform.GetChild(3).GameObject.GetComponent<Text>()!.Content == board._playerName);
+        string PlayerScore() => board._places[PlayerRow()].Transform.GetChild(5).GameObject.GetComponent<Text>()!.Content;
+        Assert.Equal("100", PlayerScore());
         var shown = new List<int>();
-        string held = "";
+        string held = "", tableShows = "";
+        var tableScores = Array.Empty<int>();
         bool coinFlew = false;
         int frames = 0;
         while (run.Engine.Scenes.ActiveSceneName == scene && frames++ < 300)
@@ -38,6 +44,8 @@ public class RewardShowTests
             foreach (var c in ui._rewardCoins) coinFlew |= c.ActiveInHierarchy;
             int v = int.Parse(ui._moneyText.Content);
             held = ui._rewardHeldText!.Content;
+            tableShows = PlayerScore();
+            tableScores = board._places.Select(r => int.Parse(r.Transform.GetChild(5).GameObject.GetComponent<Text>()!.Content)).ToArray();
             if (shown.Count == 0 || shown[^1] != v) shown.Add(v);
         }
 
@@ -47,6 +55,9 @@ public class RewardShowTests
         Assert.True(shown.Count > 5, "the counter jumped instead of counting: " + string.Join(", ", shown));
         Assert.Equal(total, shown[^1]);
         Assert.Equal($"YOU HAVE {total}", held);
+        // The table agrees with the counter before the next level comes, in order.
+        Assert.Equal(total.ToString(), tableShows);
+        Assert.Equal(tableScores.OrderByDescending(x => x), tableScores);
         for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] > shown[i - 1], "the counter went down: " + string.Join(", ", shown));
         Assert.Equal(3, run.Engine.Store.GetInt("Level"));
     }
