@@ -50,12 +50,13 @@ public static class Program
 
     /// <summary>
     /// Bytes the demo scene allocates per frame once it runs steadily (headless, fixed 1/60 s frames). The demo repeats
-    /// a 5 s loop (stand the ragdoll up, knock it down); the warm-up covers the first loop, which fills Jitter's pools,
-    /// and the measured stretch covers two more.
+    /// a 5 s loop (stand the ragdoll up, knock it down); the warm-up covers the first two loops (the first fills Jitter's
+    /// pools; in the second each operation called by name is called again, when the runtime makes its invoker's fast
+    /// path, once), and the measured stretch covers two more.
     /// </summary>
     private static double DemoAllocBytesPerFrame()
     {
-        const int warmup = 420, frames = 600;
+        const int warmup = 720, frames = 600;
         var engine = new GameEngine(new EngineOptions { Seed = 1 });
         GameContent.Register(engine);
         var host = new HeadlessHost(engine);

@@ -1,14 +1,14 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
-using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Knockback.Engine.Scene;
 
 /// <summary>
-/// Operations looked up by name once per type (deferred calls, messages). Where code can be compiled at run time the
-/// call is a compiled delegate; a native build, which cannot, calls through <see cref="MethodInvoker"/>.
+/// Operations looked up by name once per type (deferred calls, messages), called through <see cref="MethodInvoker"/>.
+/// It allocates nothing for these calls and is the same in the native build, which compiles nothing at run time. (A
+/// compiled expression was quicker per call, but the first one cost the JIT build a tenth of a second of its start:
+/// the expression compiler is loaded and compiled itself in the window's first frame.)
 /// </summary>
 internal static class MethodCache
 {
@@ -25,16 +25,8 @@ internal static class MethodCache
         Action<Component>? call = null;
         if (mi != null)
         {
-            if (RuntimeFeature.IsDynamicCodeCompiled)
-            {
-                var p = Expression.Parameter(typeof(Component), "c");
-                call = Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(p, type), mi), p).Compile();
-            }
-            else
-            {
-                var invoker = MethodInvoker.Create(mi);
-                call = c => invoker.Invoke(c);
-            }
+            var invoker = MethodInvoker.Create(mi);
+            call = c => invoker.Invoke(c);
         }
         return NoArg.GetOrAdd((type, name), call);
     }
@@ -47,17 +39,8 @@ internal static class MethodCache
         Action<Component, string?>? call = null;
         if (mi != null)
         {
-            if (RuntimeFeature.IsDynamicCodeCompiled)
-            {
-                var p = Expression.Parameter(typeof(Component), "c");
-                var a = Expression.Parameter(typeof(string), "a");
-                call = Expression.Lambda<Action<Component, string?>>(Expression.Call(Expression.Convert(p, type), mi, a), p, a).Compile();
-            }
-            else
-            {
-                var invoker = MethodInvoker.Create(mi);
-                call = (c, a) => invoker.Invoke(c, a);
-            }
+            var invoker = MethodInvoker.Create(mi);
+            call = (c, a) => invoker.Invoke(c, a);
         }
         return TextArg.GetOrAdd((type, name), call);
     }
