@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the game's releases from this Linux machine: for each platform a folder dist/knockback-<version>-<rid>/ and an
 # archive beside it. linux-x64 is a native (ahead-of-time compiled) executable; win-x64, osx-x64 and osx-arm64 are
-# self-contained, trimmed single-file executables (macOS as a Knockback.app bundle). Each release holds the executable,
+# self-contained, trimmed single-file executables, compiled ahead to ReadyToRun code so that they start without waiting
+# for the JIT (macOS as a Knockback.app bundle). Each release holds the executable,
 # the native raylib library of its platform, the levels, the player's README and the licence notices.
 #
 #   scripts/release.sh [rid ...]      (default: linux-x64 win-x64 osx-x64 osx-arm64)
@@ -77,14 +78,14 @@ for rid in "${rids[@]}"; do
       tar -C "$dist" -czf "$dist/$name.tar.gz" "$name"
       ;;
     win-*)
-      publish "$rid" "$stage" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true
+      publish "$rid" "$stage" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true
       common_files "$stage"
       (cd "$dist" && zip -qr "$name.zip" "$name")
       ;;
     osx-*)
       bin="$dist/.build-$rid"
       rm -rf "$bin"
-      publish "$rid" "$bin" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true
+      publish "$rid" "$bin" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true
       app="$stage/Knockback.app/Contents"
       mkdir -p "$app/MacOS" "$app/Resources"
       cp -R "$bin"/. "$app/MacOS/"
