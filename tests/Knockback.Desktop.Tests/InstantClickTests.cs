@@ -70,18 +70,32 @@ public sealed class InstantClickTests : IDisposable
     [XdotoolFact]
     public void An_instant_click_on_tap_to_start_starts_the_turn_and_is_recorded()
     {
-        var rec = Path.Combine(_dir, "click.json");
         // One xdotool run with press and release chained: nothing between them (its "click" sleeps 12 ms between the two).
-        var run = RunScript(_dir, "xdotool mousedown 1 mouseup 1", rec);
-        _out.WriteLine(run.StdErr);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
-
-        var recording = PointerRecording.Load(rec, out var error);
-        Assert.True(recording != null, error);
-        Assert.Equal(PointerRecording.CurrentVersion, recording!.Version);
-        var press = Assert.Single(recording.Events, e => e.Down);
-        // xdotool sends the release right behind the press: both fall between the same two frames.
-        Assert.Contains(recording.Events, e => !e.Down && e.Frame == press.Frame && recording.Events.IndexOf(e) > recording.Events.IndexOf(press));
+        // Even so the game may read its events between the two on a busy machine, and that click is an ordinary one:
+        // the click is sent again (at most three times) until both fall between the same two frames.
+        string rec = "";
+        PointerRecording? recording = null;
+        var splits = new List<string>();
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            var dir = Path.Combine(_dir, "try" + attempt);
+            Directory.CreateDirectory(dir);
+            rec = Path.Combine(dir, "click.json");
+            var run = RunScript(dir, "xdotool mousedown 1 mouseup 1", rec);
+            _out.WriteLine(run.StdErr);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+            recording = PointerRecording.Load(rec, out var error);
+            Assert.True(recording != null, error);
+            Assert.Equal(PointerRecording.CurrentVersion, recording!.Version);
+            var press = Assert.Single(recording.Events, e => e.Down);
+            int after = recording.Events.FindIndex(recording.Events.IndexOf(press) + 1, e => !e.Down);
+            Assert.True(after >= 0, "the release was not recorded");
+            var release = recording.Events[after];
+            if (release.Frame == press.Frame) break;
+            splits.Add($"press in frame {press.Frame}, release in frame {release.Frame}");
+            recording = null;
+        }
+        Assert.True(recording != null, "press and release never fell in one frame: " + string.Join("; ", splits));
 
         // Played back, the click starts the enemy turn: the balls come and the idle player is hit.
         var replay = GameProcess.Run("--headless", "--replay", rec, "--summary", "--max-seconds", "20", "--data-dir", Path.Combine(_dir, "replay"));
