@@ -5,9 +5,9 @@ namespace Knockback.Desktop.Rendering;
 /// <summary>
 /// The side and near planes of a view, taken from a row-vector view-projection matrix (GL clip space), for skipping
 /// what lies wholly outside it. The far plane is left out: the arena lies well inside it, and taken from a float
-/// matrix its plane is imprecise (w − z cancels to a few significant digits). Under software GL every vertex of a draw is transformed and clipped on the main thread whether
-/// or not it shows, and in the court views a third to three quarters of the triangles lie off-screen (side stands,
-/// the crowd behind the camera).
+/// matrix its plane is imprecise (w − z cancels to a few significant digits). Under software GL every vertex of a
+/// draw is transformed and clipped on the main thread whether or not it shows, and in the court views a third to
+/// three quarters of the triangles lie off-screen (side stands, the crowd behind the camera).
 /// </summary>
 internal struct ViewFrustum
 {

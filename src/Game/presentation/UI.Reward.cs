@@ -40,7 +40,6 @@ public partial class UI
     private string? _rewardScene;
     private string[]? _countTexts;
     private string[]? _heldTexts;
-    private int _rewardTotal;
 
     /// <summary>Throws of this scene's level so far, and hits the player has taken.</summary>
     public int ThrowsUsed => _throwsUsed;
@@ -70,7 +69,6 @@ public partial class UI
     private void ShowReward(int from, int to, int reward)
     {
         if (_rewardText != null) _rewardText.Content = "+" + reward;
-        _rewardTotal = to;
         // Every figure the counter will show, written once now rather than frame by frame.
         var texts = _countTexts = new string[CountSteps + 1];
         var held = _heldTexts = new string[CountSteps + 1];
@@ -79,10 +77,10 @@ public partial class UI
             texts[i] = (from + (long)(to - from) * i / CountSteps).ToString();
             held[i] = _rewardHeldPrefix + texts[i];
         }
-        StartTask(PayReward());
+        StartTask(PayReward(to));
     }
 
-    private IEnumerator<TaskStep> PayReward()
+    private IEnumerator<TaskStep> PayReward(int total)
     {
         var clock = Engine.Clock;
         var root = Transform;
@@ -120,8 +118,8 @@ public partial class UI
         }
         _moneyText.Content = texts[CountSteps];
         if (_rewardHeldText != null) _rewardHeldText.Content = held[CountSteps];
-        // The table agrees with the counter for the pause before the next level, the player past whom it now beats.
-        _rewardBoard?.Rescore(_rewardTotal);
+        // The table agrees with the counter for the pause before the next level: the player passes the rivals it now beats.
+        _rewardBoard?.Rescore(total);
         yield return TaskStep.Wait(HoldTime);
         MainManager.For(this)?.LoadSceneAfterWin(_rewardLevel, _rewardScene);
     }
