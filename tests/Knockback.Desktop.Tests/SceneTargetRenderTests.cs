@@ -69,6 +69,47 @@ public sealed class SceneTargetRenderTests
         finally { Raylib.CloseWindow(); }
     }
 
+    [SkippableFact]
+    public void Far_bodies_are_drawn_with_coarser_stand_ins_that_leave_the_picture_as_it_was()
+    {
+        Skip.IfNot(GameWindow.DisplayAvailable(), "no display in this process (run under xvfb-run)");
+        const int width = 540, height = 960;
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, "stand-in test");
+        try
+        {
+            var engine = new GameEngine(new EngineOptions { Seed = 7 });
+            var layout = ViewportLayout.Fit(width, height, 9f / 16f);
+            engine.Screen.Set(layout.Width, layout.Height);
+            GameContent.Register(engine);
+            engine.Scenes.LoadNow(GameContent.BootScene);
+            new HeadlessHost(engine, 1f / 60f, layout.Width, layout.Height).RunGameSeconds(3);
+            var renderer = new SceneRenderer(engine);
+            renderer.Load();
+            using var target = new SceneTarget();
+            // The first frame of a run draws full meshes only; the stand-ins are made after it.
+            Frame(target, renderer, layout, 1f, false, false);
+
+            (Picture Picture, long Triangles) Recorded(bool standIns)
+            {
+                renderer.StandIns = standIns;
+                var list = new DrawList();
+                renderer.Recording = list;
+                var picture = Frame(target, renderer, layout, 1f, false, false);
+                renderer.Recording = null;
+                return (picture, list.Triangles(DrawListOp.Mesh));
+            }
+            var full = Recorded(false);
+            var coarse = Recorded(true);
+
+            // The two enemies down the court and the crowd come out far lighter; what changes on screen is a few
+            // pixels along their edges (the stand-ins stray from the true shapes by under a pixel).
+            Assert.InRange(coarse.Triangles, 0, full.Triangles * 3 / 4);
+            Assert.InRange(coarse.Picture.Differing(full.Picture), 0, layout.Width * layout.Height / 200);
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
     /// <summary>One frame (over a window filled with <see cref="Stale"/> when asked), read back before the swap.</summary>
     private static Picture Frame(SceneTarget target, SceneRenderer renderer, in ViewportLayout layout, float scale, bool multisample, bool stale)
     {

@@ -59,15 +59,16 @@ public static class CharacterLook
         }
 
         // Torso: jersey over chest and belly, shorts over the hips.
-        Part(rig.Chest, M($"chest{b}", () => MeshBuilder.RoundedBox(new Vector3(0.44f * b, 0.34f, 0.26f * b), 0.1f, 3, "chest")), new(0, 0.13f, 0), null);
-        Part(rig.Spine, M($"belly{b}", () => MeshBuilder.RoundedBox(new Vector3(0.38f * b, 0.22f, 0.23f * b), 0.09f, 3, "belly")), new(0, 0.06f, 0), null);
-        Part(rig.Hips, M($"hips{b}", () => MeshBuilder.RoundedBox(new Vector3(0.38f * b, 0.2f, 0.24f * b), 0.08f, 3, "hips")), new(0, -0.03f, 0), shorts);
-        // Head with a simple face: eyes with pupils, brows, a smile, hair on top.
+        Part(rig.Chest, M($"chest{b}", () => MeshBuilder.RoundedBox(new Vector3(0.44f * b, 0.34f, 0.26f * b), 0.1f, 3, "chest", standIns: true)), new(0, 0.13f, 0), null);
+        Part(rig.Spine, M($"belly{b}", () => MeshBuilder.RoundedBox(new Vector3(0.38f * b, 0.22f, 0.23f * b), 0.09f, 3, "belly", standIns: true)), new(0, 0.06f, 0), null);
+        Part(rig.Hips, M($"hips{b}", () => MeshBuilder.RoundedBox(new Vector3(0.38f * b, 0.2f, 0.24f * b), 0.08f, 3, "hips", standIns: true)), new(0, -0.03f, 0), shorts);
+        // Head with a simple face: eyes with pupils, brows, a smile, hair on top. Hair and head lie close over one
+        // another, so they keep their full detail at any size; the rest of the body has coarser stand-ins for far views.
         var headMesh = M("head", () => MeshBuilder.Sphere(0.15f, 20, 14, "head"));
-        Part(rig.Neck, M("neck", () => MeshBuilder.Capsule(0.055f, 0.16f, 10, 3, "neck")), new(0, 0.05f, 0), skin);
+        Part(rig.Neck, M("neck", () => MeshBuilder.Capsule(0.055f, 0.16f, 10, 3, "neck", standIns: true)), new(0, 0.05f, 0), skin);
         Part(rig.Head, headMesh, new(0, 0.12f, 0), skin, null, new Vector3(1f, 1.08f, 1f));
-        var eye = M("eye", () => MeshBuilder.Sphere(0.03f, 10, 8, "eye"));
-        var pupil = M("pupil", () => MeshBuilder.Sphere(0.017f, 8, 6, "pupil"));
+        var eye = M("eye", () => MeshBuilder.Sphere(0.03f, 10, 8, "eye", standIns: true));
+        var pupil = M("pupil", () => MeshBuilder.Sphere(0.017f, 8, 6, "pupil", standIns: true));
         Part(rig.Head, eye, new(-0.055f, 0.15f, 0.128f), white);
         Part(rig.Head, eye, new(0.055f, 0.15f, 0.128f), white);
         Part(rig.Head, pupil, new(-0.055f, 0.15f, 0.152f), dark);
@@ -80,9 +81,9 @@ public static class CharacterLook
         if (style.Headband)
             Part(rig.Head, M("band", () => MeshBuilder.Cylinder(0.157f, 0.035f, 20, "band")), new(0, 0.2f, 0), null);
         // Arms: jersey sleeves, bare forearms, round hands.
-        var upperArm = M($"uarm{b}", () => MeshBuilder.Capsule(0.06f * b, HumanoidRig.UpperArmLength + 0.06f, 12, 4, "upper-arm"));
-        var lowerArm = M("larm", () => MeshBuilder.Capsule(0.05f, HumanoidRig.LowerArmLength + 0.04f, 12, 4, "lower-arm"));
-        var hand = M("hand", () => MeshBuilder.Sphere(0.06f, 12, 8, "hand"));
+        var upperArm = M($"uarm{b}", () => MeshBuilder.Capsule(0.06f * b, HumanoidRig.UpperArmLength + 0.06f, 12, 4, "upper-arm", standIns: true));
+        var lowerArm = M("larm", () => MeshBuilder.Capsule(0.05f, HumanoidRig.LowerArmLength + 0.04f, 12, 4, "lower-arm", standIns: true));
+        var hand = M("hand", () => MeshBuilder.Sphere(0.06f, 12, 8, "hand", standIns: true));
         foreach (var (ua, la, h) in new[] { (rig.UpperArmL, rig.LowerArmL, rig.HandL), (rig.UpperArmR, rig.LowerArmR, rig.HandR) })
         {
             Part(ua, upperArm, new(0, -HumanoidRig.UpperArmLength * 0.5f, 0), null);
@@ -90,9 +91,9 @@ public static class CharacterLook
             Part(h, hand, new(0, -0.03f, 0), skin);
         }
         // Legs: shorts over the thighs, bare shins, shoes.
-        var thigh = M($"thigh{b}", () => MeshBuilder.Capsule(0.085f * b, HumanoidRig.UpperLegLength + 0.06f, 12, 4, "thigh"));
-        var shin = M("shin", () => MeshBuilder.Capsule(0.065f, HumanoidRig.LowerLegLength + 0.04f, 12, 4, "shin"));
-        var shoe = M("shoe", () => MeshBuilder.RoundedBox(new Vector3(0.13f, 0.09f, 0.26f), 0.04f, 3, "shoe"));
+        var thigh = M($"thigh{b}", () => MeshBuilder.Capsule(0.085f * b, HumanoidRig.UpperLegLength + 0.06f, 12, 4, "thigh", standIns: true));
+        var shin = M("shin", () => MeshBuilder.Capsule(0.065f, HumanoidRig.LowerLegLength + 0.04f, 12, 4, "shin", standIns: true));
+        var shoe = M("shoe", () => MeshBuilder.RoundedBox(new Vector3(0.13f, 0.09f, 0.26f), 0.04f, 3, "shoe", standIns: true));
         foreach (var (ul, ll, f) in new[] { (rig.UpperLegL, rig.LowerLegL, rig.FootL), (rig.UpperLegR, rig.LowerLegR, rig.FootR) })
         {
             Part(ul, thigh, new(0, -HumanoidRig.UpperLegLength * 0.5f, 0), shorts);
@@ -104,7 +105,7 @@ public static class CharacterLook
         if (style.Big)
         {
             // Bosses carry shoulder pads in the body material.
-            var pad = M("pad", () => MeshBuilder.Sphere(0.11f, 14, 10, "pad"));
+            var pad = M("pad", () => MeshBuilder.Sphere(0.11f, 14, 10, "pad", standIns: true));
             Part(rig.UpperArmL, pad, new(0, 0.0f, 0), null, null, new Vector3(1.1f, 0.8f, 1.1f));
             Part(rig.UpperArmR, pad, new(0, 0.0f, 0), null, null, new Vector3(1.1f, 0.8f, 1.1f));
         }

@@ -6,6 +6,10 @@ namespace Knockback.Content.Meshes;
 /// <summary>
 /// Procedural meshes with normals and UVs, sizes in metres, centred on the origin. Every triangle winds clockwise seen
 /// from outside (left-handed frame): the numeric cross product (b - a) x (c - a) points out of the surface.
+/// Curved shapes record how far their facets stray from the true surface (<see cref="Mesh.ShapeError"/>); with
+/// <c>standIns</c> they also carry coarser copies of themselves (<see cref="Mesh.Coarser"/>) for where they show small.
+/// Leave those out for a shape laid closely over another (hair on a head, a stripe round a ball): there a coarser
+/// surface lets the one beneath show through in patches.
 /// </summary>
 public static partial class MeshBuilder
 {
@@ -28,7 +32,7 @@ public static partial class MeshBuilder
         /// <summary>Two triangles over a quad a-b-c-d given in order around its edge.</summary>
         public void Quad(int a, int b, int c, int d) { Triangle(a, b, c); Triangle(a, c, d); }
 
-        public Mesh Build(string name)
+        public Mesh Build(string name, float shapeError = 0f, Func<Mesh>? coarser = null)
         {
             var idx = Indices.ToArray();
             // Winding is decided here once, so each shape's loops can be written in any order.
@@ -38,7 +42,7 @@ public static partial class MeshBuilder
                 var n = Normals[idx[i]] + Normals[idx[i + 1]] + Normals[idx[i + 2]];
                 if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0f) (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
             }
-            return new Mesh(name, Positions.ToArray(), Normals.ToArray(), idx, Uvs.ToArray());
+            return new Mesh(name, Positions.ToArray(), Normals.ToArray(), idx, Uvs.ToArray(), null, shapeError, coarser);
         }
     }
 
@@ -78,7 +82,7 @@ public static partial class MeshBuilder
     }
 
     /// <summary>A UV sphere of <paramref name="radius"/> metres.</summary>
-    public static Mesh Sphere(float radius, int segments = 20, int rings = 14, string name = "sphere")
+    public static Mesh Sphere(float radius, int segments = 20, int rings = 14, string name = "sphere", bool standIns = false)
     {
         var b = new Builder();
         segments = Math.Max(3, segments); rings = Math.Max(2, rings);
@@ -93,11 +97,14 @@ public static partial class MeshBuilder
             }
         }
         Grid(b, 0, rings, segments);
-        return b.Build(name);
+        // A quad's middle sinks furthest below the sphere: half a step of longitude and of latitude away from its corners.
+        float error = radius * (1f - MathF.Cos(MathF.PI / segments) * MathF.Cos(MathF.PI * 0.5f / rings));
+        int cs = Coarsen(segments, 6), cr = Coarsen(rings, 4);
+        return b.Build(name, error, standIns && (cs < segments || cr < rings) ? () => Sphere(radius, cs, cr, name, true) : null);
     }
 
     /// <summary>A capsule along y: <paramref name="height"/> is the full length including both caps (at least 2 × radius).</summary>
-    public static Mesh Capsule(float radius, float height, int segments = 16, int capRings = 6, string name = "capsule")
+    public static Mesh Capsule(float radius, float height, int segments = 16, int capRings = 6, string name = "capsule", bool standIns = false)
     {
         var b = new Builder();
         float half = MathF.Max(0f, height * 0.5f - radius);
@@ -120,11 +127,13 @@ public static partial class MeshBuilder
             }
         }
         Grid(b, 0, rows - 1, segments);
-        return b.Build(name);
+        float error = radius * (1f - MathF.Cos(MathF.PI / segments) * MathF.Cos(MathF.PI * 0.25f / Math.Max(1, capRings)));
+        int cs = Coarsen(segments, 6), cr = Coarsen(capRings, 1);
+        return b.Build(name, error, standIns && (cs < segments || cr < capRings) ? () => Capsule(radius, height, cs, cr, name, true) : null);
     }
 
     /// <summary>A closed cylinder along y of <paramref name="height"/> metres.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments = 20, string name = "cylinder")
+    public static Mesh Cylinder(float radius, float height, int segments = 20, string name = "cylinder", bool standIns = false)
     {
         var b = new Builder();
         float h = height * 0.5f;
@@ -153,11 +162,12 @@ public static partial class MeshBuilder
             }
             for (int s = 0; s < segments; s++) b.Triangle(centre, first + s, first + s + 1);
         }
-        return b.Build(name);
+        int cs = Coarsen(segments, 6);
+        return b.Build(name, radius * (1f - MathF.Cos(MathF.PI / segments)), standIns && cs < segments ? () => Cylinder(radius, height, cs, name, true) : null);
     }
 
     /// <summary>A box of full extents <paramref name="size"/> whose edges and corners are rounded with <paramref name="radius"/> metres.</summary>
-    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 3, string name = "rounded-box")
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 3, string name = "rounded-box", bool standIns = false)
     {
         var b = new Builder();
         var h = size * 0.5f;
@@ -194,8 +204,15 @@ public static partial class MeshBuilder
                         b.Quad(a, a + vs.Length, a + vs.Length + 1, a + 1);
                     }
             }
-        return b.Build(name);
+        // Each face reaches halfway round its rounded edges, its widest step (next to the flat part) turning through
+        // atan(sin(90° / segments)); the corners, where two such steps cross, sag the most.
+        float halfStep = 0.5f * MathF.Atan(MathF.Sin(MathF.PI * 0.5f / Math.Max(1, segments)));
+        float error = radius * (1f - MathF.Cos(halfStep) * MathF.Cos(halfStep));
+        return b.Build(name, error, standIns && segments > 1 && radius > 0f ? () => RoundedBox(size, radius, segments - 1, name, true) : null);
     }
+
+    /// <summary>Half of <paramref name="count"/> steps around a shape, but never fewer than <paramref name="least"/> (nor more than it had).</summary>
+    private static int Coarsen(int count, int least) => Math.Min(count, Math.Max(least, count / 2));
 
     private static Vector3 FaceNormal(int axis, int sign) => axis switch
     {

@@ -12,8 +12,8 @@ namespace Knockback.Content.Prefabs;
 /// <summary>Spectators on the stands: seated along both sides, standing behind the far end. Every spectator shares a few meshes and materials, so the renderer can instance them.</summary>
 public static class CrowdPrefab
 {
-    private static readonly Lazy<Mesh> Torso = new(() => MeshBuilder.Capsule(0.2f, 0.62f, 8, 2, "fan-torso"));
-    private static readonly Lazy<Mesh> Head = new(() => MeshBuilder.Sphere(0.14f, 9, 6, "fan-head"));
+    private static readonly Lazy<Mesh> Torso = new(() => MeshBuilder.Capsule(0.2f, 0.62f, 8, 2, "fan-torso", standIns: true));
+    private static readonly Lazy<Mesh> Head = new(() => MeshBuilder.Sphere(0.14f, 9, 6, "fan-head", standIns: true));
     private static readonly Lazy<Mesh> Arm = new(() => MeshBuilder.Capsule(0.055f, 0.42f, 5, 1, "fan-arm"));
     private static readonly Color[] Shirts =
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Knockback.Engine.Rendering;
 using Raylib_cs;
 using EMaterial = Knockback.Engine.Rendering.Material;
+using EMesh = Knockback.Engine.Rendering.Mesh;
 
 namespace Knockback.Desktop.Rendering;
 
@@ -20,9 +21,9 @@ internal sealed unsafe partial class SceneRenderer
     private struct TransparentDraw { public GpuMesh Mesh; public EMaterial Material; public Matrix4x4 Transform; }
     private struct ShadowDraw { public Vector3 Position; public float Radius; }
 
-    // Sized for every pair a level meets, so adding one mid-play does not grow them.
-    private readonly Dictionary<(GpuMesh, EMaterial), Batch> _batchByKey = new(512);
-    private readonly List<Batch> _batches = new(512);
+    // Sized for every pair a level meets (stand-ins included), so adding one mid-play does not grow them.
+    private readonly Dictionary<(GpuMesh, EMaterial), Batch> _batchByKey = new(1024);
+    private readonly List<Batch> _batches = new(1024);
     private OutlineDraw[] _outlines = new OutlineDraw[64];
     private int _outlineCount;
     private TransparentDraw[] _transparent = new TransparentDraw[32];
@@ -32,6 +33,13 @@ internal sealed unsafe partial class SceneRenderer
     private int _shadowCount;
     /// <summary>The view being drawn, for leaving out what lies outside it.</summary>
     private ViewFrustum _frustum;
+    /// <summary>The view's projection and the height of the target it is drawn into, for choosing stand-ins.</summary>
+    private float _lodProjectionY;
+    private int _lodTargetHeight;
+    private bool _lodOrthographic;
+
+    /// <summary>Whether meshes that show small are drawn with their coarser stand-ins (on unless a test compares).</summary>
+    internal bool StandIns { get; set; } = true;
 
     private void Collect()
     {
@@ -46,7 +54,7 @@ internal sealed unsafe partial class SceneRenderer
             if (r.Mesh == null || r.Material == null || !r.IsActiveAndEnabled) continue;
             var world = r.Offset * r.Transform.LocalToWorld;
             var outline = r.GameObject.GetComponent<Outline>();
-            Add(GpuMesh.Of(r.Mesh), r.Material, world, outline);
+            Add(r.Mesh, r.Material, world, outline);
             if (r.BlobShadow) AddShadow(new Vector3(world.M41, world.M42, world.M43), r.ShadowRadius);
         }
 
@@ -64,19 +72,29 @@ internal sealed unsafe partial class SceneRenderer
                 centre += new Vector3(world.M41, world.M42, world.M43);
                 var mat = part.UsesBodyMaterial ? r.Material : part.FixedMaterial;
                 if (mat == null) continue;
-                Add(GpuMesh.Of(part.Mesh), mat, world, outline);
+                Add(part.Mesh, mat, world, outline);
             }
             centre /= r.Parts.Count;
             AddShadow(new Vector3(centre.X, 0f, centre.Z), 0.5f);
         }
     }
 
-    private void Add(GpuMesh mesh, EMaterial material, in Matrix4x4 world, Outline? outline)
+    private void Add(EMesh source, EMaterial material, in Matrix4x4 world, Outline? outline)
     {
+        var mesh = GpuMesh.Of(source);
         bool outlined = outline != null && outline.IsActiveAndEnabled;
         // Wholly outside the view (the outline's growth included): not drawn at all.
         var (centre, radius) = ViewFrustum.Sphere(mesh.BoundsCentre, mesh.BoundsRadius, world);
         if (!_frustum.Intersects(centre, radius + (outlined ? outline!.Width : 0f))) return;
+        // Small on screen: a stand-in with fewer triangles (from the second frame on, once the stand-ins are warm).
+        if (StandIns && _frameDrawn && source.Coarser != null && mesh.BoundsRadius > 0f)
+        {
+            // Judged at the sphere's nearest depth, so no part of a large mesh is coarser than its own distance allows.
+            float depth = Vector3.Dot(centre - _camPos, _camForward) - radius;
+            float ppm = LevelOfDetail.PixelsPerMetre(_lodProjectionY, _lodTargetHeight, _lodOrthographic, depth) * (radius / mesh.BoundsRadius);
+            var pick = LevelOfDetail.Pick(source, ppm);
+            if (pick != source) mesh = GpuMesh.Of(pick);
+        }
         if (outlined)
         {
             if (_outlineCount == _outlines.Length) Array.Resize(ref _outlines, _outlines.Length * 2);

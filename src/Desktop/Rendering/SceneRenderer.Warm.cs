@@ -6,7 +6,7 @@ namespace Knockback.Desktop.Rendering;
 internal sealed partial class SceneRenderer
 {
     /// <summary>Spare batches made at load, taken when a (mesh, material) pair is first drawn mid-play (a ball's blink material).</summary>
-    private const int SpareBatches = 64;
+    private const int SpareBatches = 128;
     private readonly Stack<Batch> _spare = new(SpareBatches);
     private int _warmMeshes = -1, _warmSkinned = -1, _warmSprites = -1;
     // The first frame of a run uploads only what it draws, so that the window shows the game sooner; what new
@@ -49,12 +49,16 @@ internal sealed partial class SceneRenderer
         }
     }
 
+    /// <summary>The mesh and each of its stand-ins, as they may be drawn with <paramref name="material"/>.</summary>
     private void Warm(Mesh mesh, EMaterial material, bool outline)
     {
-        var g = GpuMesh.Of(mesh);
-        if (outline) _ = g.Smooth;
         if (material.Texture != null) GpuTexture.Of(material.Texture);
-        if (!material.Transparent) BatchFor(g, material);
+        for (Mesh? m = mesh; m != null; m = m.Coarser)
+        {
+            var g = GpuMesh.Of(m);
+            if (outline) _ = g.Smooth;
+            if (!material.Transparent) BatchFor(g, material);
+        }
     }
 
     /// <summary>The batch of a (mesh, material) pair, made (from the spares while they last) when first asked for.</summary>

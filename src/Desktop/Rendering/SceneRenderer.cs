@@ -173,6 +173,7 @@ internal sealed unsafe partial class SceneRenderer
         _rec?.State(DrawListOp.EnableBackfaceCulling);
 
         _frustum = ViewFrustum.From(_view * proj);
+        _lodProjectionY = proj.M22; _lodTargetHeight = layout.Height; _lodOrthographic = cam.Orthographic;
         Collect();
         DrawOpaque();
         DrawOutlines();
