@@ -260,9 +260,11 @@ public static class RenderBenchmark
 
     /// <summary>
     /// The controller as the benchmark runs it: no vsync, so a frame's time is its work and headroom shows. A frame
-    /// over 15 ms counts as late, so the level it settles on keeps a tenth of the budget for the slowest frames.
+    /// over 13.3 ms counts as late and a step up needs windows averaging at most 10.8 ms, so the level it settles on
+    /// keeps a fifth of the budget for the slowest frames: on a machine shared with other work a tenth was not enough
+    /// (the 99th percentile sat at 16.4-16.7 ms at 1080 × 1920).
     /// </summary>
-    internal static RenderScaleController NewScaler() => new(1000f / 60f, lateSlack: 0.9f, room: 0.75f);
+    internal static RenderScaleController NewScaler() => new(1000f / 60f, lateSlack: 0.8f, room: 0.65f);
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
