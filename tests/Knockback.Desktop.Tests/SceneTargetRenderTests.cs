@@ -24,16 +24,8 @@ public sealed class SceneTargetRenderTests
         Raylib.InitWindow(width, height, "scene target test");
         try
         {
-            var engine = new GameEngine(new EngineOptions { Seed = 1 });
-            var layout = ViewportLayout.Fit(width, height, 9f / 16f);
+            var (renderer, layout) = PlayedLevel(width, height, seed: 1, level: 2);
             Assert.True(layout.X > 0);
-            engine.Screen.Set(layout.Width, layout.Height);
-            GameContent.Register(engine);
-            engine.Store.SetInt("Level", 2);
-            engine.Scenes.LoadNow(GameContent.BootScene);
-            new HeadlessHost(engine, 1f / 60f, layout.Width, layout.Height).RunGameSeconds(3);
-            var renderer = new SceneRenderer(engine);
-            renderer.Load();
             using var target = new SceneTarget();
 
             // Nothing of what the window held before a frame shows through it, at any scale (bars included).
@@ -78,14 +70,7 @@ public sealed class SceneTargetRenderTests
         Raylib.InitWindow(width, height, "stand-in test");
         try
         {
-            var engine = new GameEngine(new EngineOptions { Seed = 7 });
-            var layout = ViewportLayout.Fit(width, height, 9f / 16f);
-            engine.Screen.Set(layout.Width, layout.Height);
-            GameContent.Register(engine);
-            engine.Scenes.LoadNow(GameContent.BootScene);
-            new HeadlessHost(engine, 1f / 60f, layout.Width, layout.Height).RunGameSeconds(3);
-            var renderer = new SceneRenderer(engine);
-            renderer.Load();
+            var (renderer, layout) = PlayedLevel(width, height, seed: 7, level: 1);
             using var target = new SceneTarget();
             // The first frame of a run draws full meshes only; the stand-ins are made after it.
             Frame(target, renderer, layout, 1f, false, false);
@@ -108,6 +93,21 @@ public sealed class SceneTargetRenderTests
             Assert.InRange(coarse.Picture.Differing(full.Picture), 0, layout.Width * layout.Height / 200);
         }
         finally { Raylib.CloseWindow(); }
+    }
+
+    /// <summary>A renderer over <paramref name="level"/> after its first 3 s of play, for a window of the given size.</summary>
+    private static (SceneRenderer Renderer, ViewportLayout Layout) PlayedLevel(int width, int height, ulong seed, int level)
+    {
+        var engine = new GameEngine(new EngineOptions { Seed = seed });
+        var layout = ViewportLayout.Fit(width, height, 9f / 16f);
+        engine.Screen.Set(layout.Width, layout.Height);
+        GameContent.Register(engine);
+        engine.Store.SetInt("Level", level);
+        engine.Scenes.LoadNow(GameContent.BootScene);
+        new HeadlessHost(engine, 1f / 60f, layout.Width, layout.Height).RunGameSeconds(3);
+        var renderer = new SceneRenderer(engine);
+        renderer.Load();
+        return (renderer, layout);
     }
 
     /// <summary>One frame (over a window filled with <see cref="Stale"/> when asked), read back before the swap.</summary>
