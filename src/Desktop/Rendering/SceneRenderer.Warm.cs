@@ -12,6 +12,7 @@ internal sealed partial class SceneRenderer
     // The first frame of a run uploads only what it draws, so that the window shows the game sooner; what new
     // renderers and hidden panels may show later is uploaded from the next frame on.
     private bool _frameDrawn;
+    private bool _passesMade;
 
     private void MakeSpareBatches()
     {
@@ -25,6 +26,7 @@ internal sealed partial class SceneRenderer
     /// </summary>
     private void WarmNewRenderers()
     {
+        if (!_passesMade) { MakePasses(); _passesMade = true; }
         var render = _engine.Render;
         if (render.MeshRenderers.Count != _warmMeshes)
         {

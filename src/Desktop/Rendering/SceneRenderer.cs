@@ -58,19 +58,34 @@ internal sealed unsafe partial class SceneRenderer
     {
         // Meshes and sprites are shared between engines; what they hold from a closed window must be uploaded again.
         GpuMesh.ContextGeneration++;
-        _lit = MakePass(Shaders.LitVertex, Shaders.LitFragment, false);
+        // The plain pass draws nearly everything; the others are compiled when first needed or, at the latest, after
+        // the first frame (see MakePasses), so that the window shows the game sooner.
         _litPlain = MakePass(Shaders.LitVertex, Shaders.LitFragmentPlain, false);
-        _instanced = MakePass(Shaders.LitInstancedVertex, Shaders.LitFragment, true);
-        _instancedPlain = MakePass(Shaders.LitInstancedVertex, Shaders.LitFragmentPlain, true);
+        _lit = _instanced = _instancedPlain = default;
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         _outlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _outlineMaterial = Raylib.LoadMaterialDefault(); _outlineMaterial.Shader = _outline;
-        _white = _lit.Material.Maps[0].Texture;
+        _white = _litPlain.Material.Maps[0].Texture;
 
         _shadowTexture = GpuTexture.Of(Knockback.Content.Sprites.SpritePainter.SoftDot(64, new EColor(0, 0, 0, 1), 0.15f, "blob-shadow"));
         _particleTexture = GpuTexture.Of(Knockback.Content.Sprites.SpritePainter.SoftDot(32, EColor.White, 0.45f, "particle"));
         MakeSpareBatches();
         _ui.Load();
+    }
+
+    /// <summary>Compiles the passes not made yet (a textured material, a group drawn instanced).</summary>
+    private void MakePasses()
+    {
+        for (int i = 0; i < 4; i++) _ = ref Pass(instanced: (i & 1) != 0, textured: (i & 2) != 0);
+    }
+
+    /// <summary>The pass for a draw of that kind, compiled on first use.</summary>
+    private ref LitPass Pass(bool instanced, bool textured)
+    {
+        ref var pass = ref textured ? ref (instanced ? ref _instanced : ref _lit) : ref (instanced ? ref _instancedPlain : ref _litPlain);
+        if (pass.Shader.Id == 0)
+            pass = MakePass(instanced ? Shaders.LitInstancedVertex : Shaders.LitVertex, textured ? Shaders.LitFragment : Shaders.LitFragmentPlain, instanced);
+        return ref pass;
     }
 
     private LitPass MakePass(string vertex, string fragment, bool instanced)
@@ -200,7 +215,7 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Sets up the pass for <paramref name="m"/> (the plain one when it has no texture) and returns it.</summary>
     private ref LitPass ApplyMaterial(bool instanced, EMaterial m)
     {
-        ref var pass = ref m.Texture != null ? ref (instanced ? ref _instanced : ref _lit) : ref (instanced ? ref _instancedPlain : ref _litPlain);
+        ref var pass = ref Pass(instanced, m.Texture != null);
         pass.Material.Maps[0].Color = ToRaylib(m.Color);
         pass.Material.Maps[0].Texture = m.Texture != null ? GpuTexture.Of(m.Texture).Texture : _white;
         Raylib.SetShaderValue(pass.Shader, pass.Emission, m.Emission, ShaderUniformDataType.Float);
