@@ -105,8 +105,7 @@ public class RagdollTests
         var pose = new[] { (hips.Transform.Position, hips.Transform.Rotation), (leg.Transform.Position, leg.Transform.Rotation) };
         var anchorOnHips = hips.Transform.InverseTransformPoint(leg.Transform.Position);
         var ends = new List<Vector3>();
-        long allocated = 0;
-        int measured = 0;
+        var allocatedPerLoop = new List<long>();
         for (int loop = 0; loop < 8; loop++)
         {
             // A collection (set off by tests running beside this one) makes the thread's count jump by the unused rest
@@ -131,7 +130,7 @@ public class RagdollTests
                 maxGap = MathF.Max(maxGap, Vector3.Distance(hips.Transform.TransformPoint(anchorOnHips), leg.Transform.Position));
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (loop >= 2 && GC.CollectionCount(0) == collections) { allocated += bytes; measured++; }
+            if (loop >= 2 && GC.CollectionCount(0) == collections) allocatedPerLoop.Add(bytes);
             Assert.True(joint.IsActive);
             Assert.True(maxGap < 0.05f, $"loop {loop}: joint opened by {maxGap} m");
             Assert.True(leg.Transform.Position.Y > -0.05f && hips.Transform.Position.Y > 0.05f, $"loop {loop}: on the ground, not through it");
@@ -139,8 +138,12 @@ public class RagdollTests
             ends.Add(hips.Transform.Position);
         }
         Assert.True(Vector3.Distance(ends[2], ends[4]) < 0.1f, $"same push, same fall: {ends[2]} against {ends[4]}");
-        Assert.True(measured >= 2, $"only {measured} loops ran without a collection");
-        Assert.Equal(0L, allocated);
+        Assert.True(allocatedPerLoop.Count >= 3, $"only {allocatedPerLoop.Count} loops ran without a collection");
+        // What the loop itself allocates would show in every loop. Under a full parallel run one loop in a few has
+        // shown a jump of just under one allocation buffer (7.9 KB) with no collection counted: the runtime retiring
+        // the thread's buffer, unused rest and all. One such loop is let through, no more and no larger.
+        var allocating = allocatedPerLoop.FindAll(b => b != 0);
+        Assert.True(allocating.Count <= 1 && allocating.TrueForAll(b => b < 8192), $"bytes per loop: {string.Join(", ", allocatedPerLoop)}");
     }
     [Fact]
     public void ARigBuiltAfterADestroyedOneFallsAsTheFirstDid()
