@@ -72,8 +72,8 @@ public sealed class SceneTargetRenderTests
         {
             var (renderer, layout) = PlayedLevel(width, height, seed: 7, level: 1);
             using var target = new SceneTarget();
-            // The first frame of a run draws full meshes only; the stand-ins are made after it.
-            Frame(target, renderer, layout, 1f, false, false);
+            // Stand-ins are made in the frame after the one in which their meshes first show (the second of a run).
+            for (int i = 0; i < 3; i++) Frame(target, renderer, layout, 1f, false, false);
 
             (Picture Picture, long Triangles) Recorded(bool standIns)
             {

@@ -15,11 +15,12 @@ internal static class LevelOfDetail
     /// <summary>
     /// The mesh to draw for <paramref name="mesh"/> where one metre of its own space covers
     /// <paramref name="pixelsPerMetre"/> pixels: itself, or the coarsest of its stand-ins that stays under the limit.
+    /// Only stand-ins made already are taken (the renderer makes them a frame after a mesh first shows).
     /// </summary>
     public static Mesh Pick(Mesh mesh, float pixelsPerMetre)
     {
         var m = mesh;
-        while (m.Coarser is { } c && c.ShapeError * pixelsPerMetre <= MaxErrorPixels) m = c;
+        while (m.CoarserIfMade is { } c && c.ShapeError * pixelsPerMetre <= MaxErrorPixels) m = c;
         return m;
     }
 

@@ -86,8 +86,8 @@ internal sealed unsafe partial class SceneRenderer
         // Wholly outside the view (the outline's growth included): not drawn at all.
         var (centre, radius) = ViewFrustum.Sphere(mesh.BoundsCentre, mesh.BoundsRadius, world);
         if (!_frustum.Intersects(centre, radius + (outlined ? outline!.Width : 0f))) return;
-        // Small on screen: a stand-in with fewer triangles (from the second frame on, once the stand-ins are warm).
-        if (StandIns && _frameDrawn && source.Coarser != null && mesh.BoundsRadius > 0f)
+        // Small on screen: a stand-in with fewer triangles, once the stand-ins are made (see WarmNewRenderers).
+        if (StandIns && source.CoarserIfMade != null && mesh.BoundsRadius > 0f)
         {
             // Judged at the sphere's nearest depth, so no part of a large mesh is coarser than its own distance allows.
             float depth = Vector3.Dot(centre - _camPos, _camForward) - radius;

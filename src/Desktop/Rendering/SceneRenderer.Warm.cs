@@ -12,7 +12,7 @@ internal sealed partial class SceneRenderer
     // The first frame of a run uploads only what it draws, so that the window shows the game sooner; what new
     // renderers and hidden panels may show later is uploaded from the next frame on.
     private bool _frameDrawn;
-    private bool _passesMade;
+    private bool _passesMade, _standInsDue;
 
     private void MakeSpareBatches()
     {
@@ -26,24 +26,20 @@ internal sealed partial class SceneRenderer
     /// </summary>
     private void WarmNewRenderers()
     {
-        if (!_passesMade) { MakePasses(); _passesMade = true; }
         var render = _engine.Render;
-        if (render.MeshRenderers.Count != _warmMeshes)
+        // What new renderers draw is warmed in the frame they first show; their stand-ins and the passes not made yet
+        // in the frame after, so that the first frame of a level (the one the player waits for) carries neither.
+        bool meshesNew = render.MeshRenderers.Count != _warmMeshes, skinnedNew = render.SkinnedRenderers.Count != _warmSkinned;
+        if (meshesNew || skinnedNew) _standInsDue = true;
+        else if (_standInsDue)
         {
-            _warmMeshes = render.MeshRenderers.Count;
-            foreach (var r in render.MeshRenderers)
-                if (r.Mesh != null && r.Material != null) Warm(r.Mesh, r.Material, r.GameObject.GetComponent<Outline>() != null);
+            _standInsDue = false;
+            if (!_passesMade) { MakePasses(); _passesMade = true; }
+            WarmRenderers(standIns: true);
         }
-        if (render.SkinnedRenderers.Count != _warmSkinned)
-        {
-            _warmSkinned = render.SkinnedRenderers.Count;
-            foreach (var r in render.SkinnedRenderers)
-            {
-                bool outline = r.GameObject.GetComponent<Outline>() != null;
-                foreach (var part in r.Parts)
-                    if ((part.UsesBodyMaterial ? r.Material : part.FixedMaterial) is { } m) Warm(part.Mesh, m, outline);
-            }
-        }
+        _warmMeshes = render.MeshRenderers.Count;
+        _warmSkinned = render.SkinnedRenderers.Count;
+        if (meshesNew || skinnedNew) WarmRenderers(standIns: false);
         if (render.Sprites.Count != _warmSprites)
         {
             _warmSprites = render.Sprites.Count;
@@ -51,11 +47,25 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>The mesh and each of its stand-ins, as they may be drawn with <paramref name="material"/>.</summary>
-    private void Warm(Mesh mesh, EMaterial material, bool outline)
+    /// <summary>Every renderer's meshes, or (with <paramref name="standIns"/>) the stand-ins of those meshes.</summary>
+    private void WarmRenderers(bool standIns)
+    {
+        var render = _engine.Render;
+        foreach (var r in render.MeshRenderers)
+            if (r.Mesh != null && r.Material != null) Warm(r.Mesh, r.Material, r.GameObject.GetComponent<Outline>() != null, standIns);
+        foreach (var r in render.SkinnedRenderers)
+        {
+            bool outline = r.GameObject.GetComponent<Outline>() != null;
+            foreach (var part in r.Parts)
+                if ((part.UsesBodyMaterial ? r.Material : part.FixedMaterial) is { } m) Warm(part.Mesh, m, outline, standIns);
+        }
+    }
+
+    /// <summary>The mesh, or each of its stand-ins (made here), as they may be drawn with <paramref name="material"/>.</summary>
+    private void Warm(Mesh mesh, EMaterial material, bool outline, bool standIns)
     {
         if (material.Texture != null) GpuTexture.Of(material.Texture);
-        for (Mesh? m = mesh; m != null; m = m.Coarser)
+        for (Mesh? m = standIns ? mesh.Coarser : mesh; m != null; m = standIns ? m.Coarser : null)
         {
             var g = GpuMesh.Of(m);
             if (outline) _ = g.Smooth;

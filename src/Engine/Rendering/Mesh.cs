@@ -45,6 +45,8 @@ public sealed class Mesh
     /// pixel; null when there is none. Made on first use, once, whichever thread asks.
     /// </summary>
     public Mesh? Coarser => _coarser?.Value;
+    /// <summary>The stand-in if it has been made already, without making it.</summary>
+    public Mesh? CoarserIfMade => _coarser is { IsValueCreated: true } c ? c.Value : null;
     /// <summary>Slot for the renderer's uploaded copy (the desktop keeps its GPU handle here).</summary>
     public object? RendererData { get; set; }
 }
