@@ -3,8 +3,8 @@ using Knockback.Engine.Rendering;
 namespace Knockback.Desktop.Rendering;
 
 /// <summary>
-/// Which of a smooth shape's meshes to draw: the coarsest stand-in whose surface strays from the shape by less than
-/// half a pixel where it stands. Under software GL every triangle costs the main thread whatever its size, and a far
+/// Which of a smooth shape's meshes to draw: the coarsest stand-in whose surface strays from the shape by at most a
+/// pixel where it stands. Under software GL every triangle costs the main thread whatever its size, and a far
 /// body's shoe or eye covers a few pixels but carries as many triangles as the player's.
 /// </summary>
 internal static class LevelOfDetail

@@ -12,7 +12,7 @@ internal sealed partial class SceneRenderer
     // The first frame of a run uploads only what it draws, so that the window shows the game sooner; what new
     // renderers and hidden panels may show later is uploaded from the next frame on.
     private bool _frameDrawn;
-    private bool _passesMade, _standInsDue;
+    private bool _standInsDue;
 
     private void MakeSpareBatches()
     {
@@ -34,7 +34,7 @@ internal sealed partial class SceneRenderer
         else if (_standInsDue)
         {
             _standInsDue = false;
-            if (!_passesMade) { MakePasses(); _passesMade = true; }
+            MakePasses();
             WarmRenderers(standIns: true);
         }
         _warmMeshes = render.MeshRenderers.Count;

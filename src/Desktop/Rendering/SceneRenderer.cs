@@ -73,10 +73,12 @@ internal sealed unsafe partial class SceneRenderer
         _ui.Load();
     }
 
-    /// <summary>Compiles the passes not made yet (a textured material, a group drawn instanced).</summary>
+    /// <summary>Compiles the passes not made yet (a textured material, a group drawn instanced); made ones stay.</summary>
     private void MakePasses()
     {
-        for (int i = 0; i < 4; i++) _ = ref Pass(instanced: (i & 1) != 0, textured: (i & 2) != 0);
+        _ = ref Pass(instanced: false, textured: true);
+        _ = ref Pass(instanced: true, textured: false);
+        _ = ref Pass(instanced: true, textured: true);
     }
 
     /// <summary>The pass for a draw of that kind, compiled on first use.</summary>
